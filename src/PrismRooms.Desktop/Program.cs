@@ -1,0 +1,10 @@
+namespace PrismRooms.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        Console.Error.WriteLine("the window is not built yet");
+        return 1;
+    }
+}

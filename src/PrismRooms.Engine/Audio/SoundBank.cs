@@ -1,0 +1,74 @@
+namespace PrismRooms.Engine.Audio;
+
+using YamlDotNet.Core;
+using YamlDotNet.RepresentationModel;
+
+/// <summary>
+/// Every sound the scenes can name, read from the recipe files in the sounds folder. Each file is a
+/// mapping from sound name to recipe; a name may be used once across all files.
+/// </summary>
+public sealed class SoundBank
+{
+    private readonly Dictionary<string, SoundClip> _clips = new(StringComparer.Ordinal);
+
+    public IReadOnlyCollection<SoundClip> Clips => _clips.Values;
+
+    public bool TryGet(string name, out SoundClip clip) => _clips.TryGetValue(name, out clip!);
+
+    public SoundClip Get(string name) =>
+        _clips.TryGetValue(name, out var c) ? c : throw new KeyNotFoundException($"no sound named '{name}'");
+
+    /// <summary>Reads every <c>*.yaml</c> in the folder; faults are gathered and thrown together.</summary>
+    public static SoundBank Load(string folder, string displayRoot)
+    {
+        var bank = new SoundBank();
+        var faults = new List<string>();
+        if (Directory.Exists(folder))
+        {
+            foreach (var path in Directory.GetFiles(folder, "*.yaml").OrderBy(p => p, StringComparer.Ordinal))
+            {
+                var display = Path.Combine(displayRoot, Path.GetFileName(path)).Replace('\\', '/');
+                bank.Read(path, display, faults);
+            }
+        }
+        if (faults.Count > 0) throw new InvalidDataException(string.Join(Environment.NewLine, faults));
+        return bank;
+    }
+
+    /// <summary>Adds recipes from YAML text; used by the loader and by tests with small banks.</summary>
+    public void Read(TextReader text, string display, List<string> faults)
+    {
+        var stream = new YamlStream();
+        try
+        {
+            stream.Load(text);
+        }
+        catch (YamlException e)
+        {
+            faults.Add($"{display}:{e.Start.Line}: malformed YAML: {e.Message}");
+            return;
+        }
+        if (stream.Documents.Count == 0) return;
+        if (stream.Documents[0].RootNode is not YamlMappingNode root)
+        {
+            faults.Add($"{display}:{stream.Documents[0].RootNode.Start.Line}: a sound file is a mapping from sound names to recipes");
+            return;
+        }
+        foreach (var (k, v) in root.Children)
+        {
+            var name = (k as YamlScalarNode)?.Value ?? "";
+            if (_clips.ContainsKey(name))
+            {
+                faults.Add($"{display}:{k.Start.Line}: the sound '{name}' is defined twice");
+                continue;
+            }
+            _clips[name] = new SoundClip(name, new SoundRecipe(name, display, (int)k.Start.Line, v));
+        }
+    }
+
+    private void Read(string path, string display, List<string> faults)
+    {
+        using var reader = File.OpenText(path);
+        Read(reader, display, faults);
+    }
+}

@@ -1,0 +1,35 @@
+namespace PrismRooms.Engine.Components;
+
+using PrismRooms.Engine.Objects;
+
+public enum TextAlign { Left, Center, Right }
+
+/// <summary>
+/// A line or block of text. With a rectangle it sits on the screen canvas and wraps inside it; without
+/// one it sits in the world, centred on its object. Sizes are in reference-frame pixels either way.
+/// </summary>
+public sealed class TextLabel : Component, IDrawable
+{
+    private string _text = "";
+
+    public string Text
+    {
+        get => _text;
+        set { _text = value ?? ""; Version++; }
+    }
+
+    public float Size { get; set; } = 40;
+    public Rgba Color { get; set; } = Rgba.Black;
+    public TextAlign Align { get; set; } = TextAlign.Center;
+
+    /// <summary>Canvas rectangle; null places the label in the world.</summary>
+    public RectRef? Rect { get; set; }
+
+    public int Order { get; set; }
+
+    /// <summary>Bumped on every text change, so a renderer knows when to lay the text out again.</summary>
+    public int Version { get; private set; }
+
+    int IDrawable.Order => Order;
+    bool IDrawable.IsUi => Rect != null;
+}

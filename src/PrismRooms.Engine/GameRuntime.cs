@@ -1,0 +1,498 @@
+namespace PrismRooms.Engine;
+
+using System.Numerics;
+using PrismRooms.Engine.Audio;
+using PrismRooms.Engine.Components;
+using PrismRooms.Engine.Objects;
+using PrismRooms.Engine.Scenes;
+using PrismRooms.Engine.Scripting;
+using PrismRooms.Engine.Services;
+
+/// <summary>The services a runtime is given: real ones on the desktop, plain ones in tests.</summary>
+public sealed record RuntimeServices(
+    IPreferences Prefs,
+    IAudioOutput Audio,
+    IPlatform Platform,
+    IAdvertising? Advertising = null);
+
+/// <summary>
+/// Runs the game headless: the scenes and their objects, the clock, the hooks, the presses, the timed
+/// sequences and the scene changer. One frame is one <see cref="Step"/>; the order inside a frame is:
+/// clock, scene changer and scene loads, scene-start hooks, per-frame steps, timed sequences, removal of
+/// destroyed objects. Presses arrive between frames through <see cref="Press"/>.
+/// </summary>
+public sealed class GameRuntime
+{
+    /// <summary>The runtime whose hooks are running now; class-wide accessors of scripts look here.</summary>
+    [ThreadStatic] private static GameRuntime? _current;
+
+    private readonly List<SceneObject> _persistent = new();
+    private readonly List<Script> _scripts = new();
+    private readonly List<SceneObject> _toRemove = new();
+    private readonly List<IDrawable> _drawables = new();
+    private readonly List<BoxCollider2D> _colliders = new();
+    private readonly Dictionary<Component, int> _treeIndex = new(ReferenceEqualityComparer.Instance);
+    private SoundBank? _sounds;
+    private bool _structureDirty = true;
+    private string? _pendingLoad;
+
+    public GameRuntime(RuntimeServices services, ScriptCatalog catalog, ContentLocator content)
+    {
+        Services = services;
+        Catalog = catalog;
+        Content = content;
+        Sequences = new SequenceScheduler(this);
+        Changer = new SceneChanger(this);
+        _current = this;
+    }
+
+    /// <summary>The runtime that last ran a step on this thread (scripts reach the store through it).</summary>
+    public static GameRuntime Current => _current ?? throw new InvalidOperationException("no game is running");
+
+    public RuntimeServices Services { get; }
+    public IPreferences Prefs => Services.Prefs;
+    public IAudioOutput Audio => Services.Audio;
+    public IPlatform Platform => Services.Platform;
+    public ScriptCatalog Catalog { get; }
+    public ContentLocator Content { get; }
+    public SequenceScheduler Sequences { get; }
+    public SceneChanger Changer { get; }
+
+    public SoundBank Sounds => _sounds ??= SoundBank.Load(Content.SoundsFolder, "content/sounds");
+
+    /// <summary>Seconds since the runtime began, advanced only by <see cref="Step"/>.</summary>
+    public double Now { get; private set; }
+
+    public long Frame { get; private set; }
+
+    public Scene? ActiveScene { get; private set; }
+
+    /// <summary>The scene name that is running, or "" before the first load.</summary>
+    public string ActiveSceneName => ActiveScene?.Name ?? "";
+
+    /// <summary>The last scene load that failed, with its message; null after a good load.</summary>
+    public string? LastLoadError { get; private set; }
+
+    public event Action<string>? SceneLoadFailed;
+    public event Action<Scene>? SceneLoaded;
+
+    public IReadOnlyList<SceneObject> PersistentObjects => _persistent;
+
+    /// <summary>Makes this runtime the current one for class-wide accessors.</summary>
+    public void MakeCurrent() => _current = this;
+
+    // ---- scenes ----------------------------------------------------------------------------------
+
+    /// <summary>Loads a scene now, replacing the running one. A faulty scene throws and changes nothing.</summary>
+    public Scene LoadScene(string name)
+    {
+        MakeCurrent();
+        var loader = new SceneLoader(this);
+        var scene = loader.Load(name);
+        Commit(scene);
+        return scene;
+    }
+
+    /// <summary>Loads a scene built by a test or a tool from YAML text, as if it came from a file.</summary>
+    public Scene LoadSceneFromText(string name, string yaml, string file = "test.yaml")
+    {
+        MakeCurrent();
+        var scene = new SceneLoader(this).LoadText(name, yaml, file);
+        Commit(scene);
+        return scene;
+    }
+
+    /// <summary>Asks for a scene to be loaded at the start of the next frame, with no fade.</summary>
+    public void RequestLoad(string name) => _pendingLoad = name;
+
+    internal void LoadSceneReporting(string name)
+    {
+        try
+        {
+            LoadScene(name);
+            LastLoadError = null;
+        }
+        catch (Exception e) when (e is SceneLoadException or IOException or InvalidDataException)
+        {
+            LastLoadError = e.Message;
+            SceneLoadFailed?.Invoke(e.Message);
+        }
+    }
+
+    private void Commit(Scene scene)
+    {
+        if (ActiveScene != null)
+        {
+            foreach (var root in ActiveScene.Roots) MarkDestroyed(root);
+        }
+        _scripts.RemoveAll(s => s.Owner.IsDestroyed);
+        Sequences.EndOrphans();
+        ActiveScene = scene;
+        foreach (var root in scene.Roots) CollectScripts(root, _scripts);
+        _structureDirty = true;
+        // Creation hooks of every showing script, in the order of the file.
+        foreach (var root in scene.Roots) RunCreateHooks(root);
+        SceneLoaded?.Invoke(scene);
+    }
+
+    /// <summary>Makes a new root object in the running scene (or among the survivors when none runs).</summary>
+    public SceneObject CreateObject(string name)
+    {
+        var obj = new SceneObject(this, name, null, true);
+        if (ActiveScene != null)
+        {
+            obj.Scene = ActiveScene;
+            ActiveScene.Roots.Add(obj);
+        }
+        else
+        {
+            obj.SurvivesLoads = true;
+            _persistent.Add(obj);
+        }
+        _structureDirty = true;
+        return obj;
+    }
+
+    /// <summary>Keeps an object alive through scene loads; it becomes a root object if it was not.</summary>
+    public void MarkSurvivesLoads(SceneObject obj)
+    {
+        if (obj.IsDestroyed || obj.SurvivesLoads) return;
+        var root = obj;
+        obj.DetachFromParent();
+        obj.Scene?.Roots.Remove(root);
+        SetScene(root, null);
+        root.SurvivesLoads = true;
+        _persistent.Add(root);
+        _structureDirty = true;
+    }
+
+    /// <summary>Asks for an object to be destroyed: it takes no presses or frames from now on and is removed
+    /// at the end of the step. The code that asked goes on to its end.</summary>
+    public void Destroy(SceneObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        MarkDestroyed(obj);
+        _toRemove.Add(obj);
+        _structureDirty = true;
+    }
+
+    /// <summary>Every live script of the given class, in the running scene and among the survivors.</summary>
+    public T? FindScript<T>() where T : Script
+    {
+        foreach (var s in _scripts)
+        {
+            if (s is T t && !s.Detached && !s.Owner.IsDestroyed) return t;
+        }
+        return null;
+    }
+
+    public IEnumerable<T> FindScripts<T>() where T : class
+    {
+        foreach (var s in _scripts)
+        {
+            if (s is T t && !s.Detached && !s.Owner.IsDestroyed) yield return t;
+        }
+    }
+
+    /// <summary>The object at a path in the running scene or among the survivors.</summary>
+    public SceneObject? Find(string path)
+    {
+        var found = ActiveScene?.Find(path);
+        if (found != null) return found;
+        var parts = path.Split('/', StringSplitOptions.RemoveEmptyEntries);
+        foreach (var root in _persistent)
+        {
+            if (parts.Length > 0 && root.Name == parts[0] && !root.IsDestroyed)
+            {
+                var cur = root;
+                for (int i = 1; cur != null && i < parts.Length; i++)
+                    cur = cur.Children.FirstOrDefault(c => c.Name == parts[i] && !c.IsDestroyed);
+                if (cur != null) return cur;
+            }
+        }
+        return null;
+    }
+
+    // ---- frames ----------------------------------------------------------------------------------
+
+    /// <summary>Runs one frame of <paramref name="seconds"/> length.</summary>
+    public void Step(double seconds = 1.0 / 60)
+    {
+        MakeCurrent();
+        Now += seconds;
+        Frame++;
+        Changer.Update();
+        if (_pendingLoad != null)
+        {
+            var name = _pendingLoad;
+            _pendingLoad = null;
+            LoadSceneReporting(name);
+        }
+        // Scene-start hooks, in the order the scripts came into being; a hook may add scripts.
+        for (int i = 0; i < _scripts.Count; i++)
+        {
+            var s = _scripts[i];
+            if (s.State == HookState.Created && Runs(s))
+            {
+                s.State = HookState.Started;
+                s.RunStart();
+            }
+        }
+        for (int i = 0; i < _scripts.Count; i++)
+        {
+            var s = _scripts[i];
+            if (s.State == HookState.Started && Runs(s)) s.RunFrame();
+        }
+        Sequences.ResumeDue(Now);
+        FlushDestroyed();
+    }
+
+    /// <summary>Steps frames of the given length until the clock has advanced by <paramref name="seconds"/>.</summary>
+    public void Advance(double seconds, double frame = 1.0 / 60)
+    {
+        double end = Now + seconds - 1e-9;
+        while (Now < end) Step(Math.Min(frame, Math.Max(end + 1e-9 - Now, 1e-6)));
+    }
+
+    private static bool Runs(Script s) => !s.Detached && s.Owner.IsShowing;
+
+    // ---- presses ---------------------------------------------------------------------------------
+
+    /// <summary>
+    /// A press at a point of the reference frame. It goes to the single topmost target: canvas images
+    /// with hit-testing on first, then enabled world colliders. Every script on the target receives it,
+    /// even none. Returns the target, or null when the press hit nothing or a fade is running.
+    /// </summary>
+    public SceneObject? Press(float x, float y)
+    {
+        MakeCurrent();
+        if (Changer.IsFading) return null;
+        var target = HitTest(x, y);
+        if (target == null) return null;
+        var press = new PressEvent(x, y);
+        var comps = target.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (target.IsDestroyed) break;
+            if (comps[i] is Script s && !s.Detached)
+            {
+                if (s.State == HookState.New) continue;
+                s.RunPress(press);
+            }
+        }
+        return target;
+    }
+
+    /// <summary>The object a press at this point would go to, or null.</summary>
+    public SceneObject? HitTest(float x, float y)
+    {
+        RebuildIfDirty();
+        for (int i = _drawables.Count - 1; i >= 0; i--)
+        {
+            if (_drawables[i] is UIImage img && img.HitTest && img.Owner.IsShowing && img.Rect.Contains(x, y))
+                return img.Owner;
+        }
+        var cam = MainCamera;
+        if (cam == null) return null;
+        var world = ReferenceToWorld(cam, x, y);
+        for (int i = _colliders.Count - 1; i >= 0; i--)
+        {
+            var c = _colliders[i];
+            if (!c.Enabled || !c.Owner.IsShowing) continue;
+            var p = c.Owner.Transform.Position;
+            float cx = p.X + c.Offset.X, cy = p.Y + c.Offset.Y;
+            if (Math.Abs(world.X - cx) <= c.Size.X / 2 && Math.Abs(world.Y - cy) <= c.Size.Y / 2) return c.Owner;
+        }
+        return null;
+    }
+
+    /// <summary>The camera that shows the running scene: the first showing one.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            RebuildIfDirty();
+            return _mainCamera != null && _mainCamera.Owner.IsShowing && !_mainCamera.Detached ? _mainCamera : FindCamera();
+        }
+    }
+
+    private Camera? _mainCamera;
+
+    private Camera? FindCamera()
+    {
+        foreach (var root in AllRoots())
+        {
+            var c = FindCameraIn(root);
+            if (c != null) return _mainCamera = c;
+        }
+        return null;
+    }
+
+    private static Camera? FindCameraIn(SceneObject o)
+    {
+        if (!o.IsShowing) return null;
+        var c = o.Get<Camera>();
+        if (c != null) return c;
+        foreach (var ch in o.Children)
+        {
+            var f = FindCameraIn(ch);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    /// <summary>Where a reference-frame point lies in the world under the given camera.</summary>
+    public static Vector2 ReferenceToWorld(Camera cam, float x, float y)
+    {
+        var p = cam.Owner.Transform.Position;
+        return new Vector2(p.X + (x - 960f) / Camera.PixelsPerUnit, p.Y - (y - 540f) / Camera.PixelsPerUnit);
+    }
+
+    /// <summary>Where a world point shows in the reference frame under the given camera.</summary>
+    public static Vector2 WorldToReference(Camera cam, Vector3 world)
+    {
+        var p = cam.Owner.Transform.Position;
+        return new Vector2(960f + (world.X - p.X) * Camera.PixelsPerUnit, 540f - (world.Y - p.Y) * Camera.PixelsPerUnit);
+    }
+
+    // ---- drawing order ---------------------------------------------------------------------------
+
+    /// <summary>Everything drawable, in drawing order: world things by order, then the canvas by order;
+    /// ties keep the order of the scene tree. Callers check <c>Owner.IsShowing</c> themselves.</summary>
+    public IReadOnlyList<IDrawable> Drawables
+    {
+        get
+        {
+            RebuildIfDirty();
+            return _drawables;
+        }
+    }
+
+    /// <summary>Bumped whenever objects or components are added or removed.</summary>
+    public int StructureVersion { get; private set; }
+
+    private void RebuildIfDirty()
+    {
+        if (!_structureDirty) return;
+        _structureDirty = false;
+        StructureVersion++;
+        _drawables.Clear();
+        _colliders.Clear();
+        _treeIndex.Clear();
+        _mainCamera = null;
+        int index = 0;
+        foreach (var root in AllRoots()) Collect(root, ref index);
+        _drawables.Sort(CompareDrawables);
+        _colliders.Sort((a, b) => ColliderOrder(a).CompareTo(ColliderOrder(b)) is var c && c != 0 ? c : _treeIndex[a].CompareTo(_treeIndex[b]));
+    }
+
+    private int CompareDrawables(IDrawable a, IDrawable b)
+    {
+        if (a.IsUi != b.IsUi) return a.IsUi ? 1 : -1;
+        int c = a.Order.CompareTo(b.Order);
+        return c != 0 ? c : _treeIndex[(Component)a].CompareTo(_treeIndex[(Component)b]);
+    }
+
+    private static int ColliderOrder(BoxCollider2D c) => c.Owner.Get<Sprite>()?.Order ?? 0;
+
+    private void Collect(SceneObject o, ref int index)
+    {
+        if (o.IsDestroyed) return;
+        foreach (var c in o.Components)
+        {
+            _treeIndex[c] = index++;
+            if (c is IDrawable d) _drawables.Add(d);
+            if (c is BoxCollider2D b) _colliders.Add(b);
+        }
+        foreach (var ch in o.Children) Collect(ch, ref index);
+    }
+
+    private IEnumerable<SceneObject> AllRoots()
+    {
+        foreach (var p in _persistent) yield return p;
+        if (ActiveScene != null)
+        {
+            foreach (var r in ActiveScene.Roots) yield return r;
+        }
+    }
+
+    // ---- hooks -----------------------------------------------------------------------------------
+
+    internal void OnShownChanged(SceneObject obj)
+    {
+        if (obj.IsShowing && (obj.Scene == ActiveScene || obj.SurvivesLoads)) RunCreateHooks(obj);
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        _structureDirty = true;
+        if (c is Script s)
+        {
+            _scripts.Add(s);
+            if (s.Owner.IsShowing)
+            {
+                MakeCurrent();
+                s.State = HookState.Created;
+                s.RunCreate();
+            }
+        }
+    }
+
+    internal void OnComponentRemoved(Component c)
+    {
+        _structureDirty = true;
+        if (c is Script s) _scripts.Remove(s);
+    }
+
+    private void RunCreateHooks(SceneObject o)
+    {
+        if (!o.IsShowing) return;
+        // Copy: a creation hook may add or remove components.
+        var comps = o.Components.ToArray();
+        foreach (var c in comps)
+        {
+            if (c is Script s && s.State == HookState.New && !s.Detached && !o.IsDestroyed)
+            {
+                s.State = HookState.Created;
+                s.RunCreate();
+            }
+        }
+        var children = o.Children.ToArray();
+        foreach (var ch in children) RunCreateHooks(ch);
+    }
+
+    private static void CollectScripts(SceneObject o, List<Script> into)
+    {
+        foreach (var c in o.Components)
+        {
+            if (c is Script s) into.Add(s);
+        }
+        foreach (var ch in o.Children) CollectScripts(ch, into);
+    }
+
+    private static void MarkDestroyed(SceneObject o)
+    {
+        o.IsDestroyed = true;
+        foreach (var ch in o.Children) MarkDestroyed(ch);
+    }
+
+    private static void SetScene(SceneObject o, Scene? scene)
+    {
+        o.Scene = scene;
+        foreach (var ch in o.Children) SetScene(ch, scene);
+    }
+
+    private void FlushDestroyed()
+    {
+        if (_toRemove.Count == 0) return;
+        foreach (var o in _toRemove)
+        {
+            if (o.Parent != null) o.Parent.RemoveChild(o);
+            else if (o.SurvivesLoads) _persistent.Remove(o);
+            else o.Scene?.Roots.Remove(o);
+        }
+        _toRemove.Clear();
+        _scripts.RemoveAll(s => s.Owner.IsDestroyed);
+        _structureDirty = true;
+    }
+}

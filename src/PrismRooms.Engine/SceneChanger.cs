@@ -1,0 +1,61 @@
+namespace PrismRooms.Engine;
+
+/// <summary>
+/// Fades the screen out over t seconds, loads a scene, and fades back in over t. The call returns at
+/// once; the runtime takes no presses while a fade runs. A request made while a change is under way is
+/// ignored (the first change wins), so a scene is never loaded twice by one change.
+/// </summary>
+public sealed class SceneChanger
+{
+    private enum Phase { Idle, Out, In }
+
+    private readonly GameRuntime _runtime;
+    private Phase _phase;
+    private string _target = "";
+    private double _duration;
+    private double _phaseStart;
+
+    internal SceneChanger(GameRuntime runtime) => _runtime = runtime;
+
+    public bool IsFading => _phase != Phase.Idle;
+
+    /// <summary>The scene being faded to, or null.</summary>
+    public string? Target => _phase == Phase.Idle ? null : _target;
+
+    /// <summary>How dark the fade is now: 0 is clear, 1 is fully covered.</summary>
+    public float Alpha
+    {
+        get
+        {
+            if (_phase == Phase.Idle || _duration <= 0) return _phase == Phase.Out ? 1 : 0;
+            double f = Math.Clamp((_runtime.Now - _phaseStart) / _duration, 0, 1);
+            return (float)(_phase == Phase.Out ? f : 1 - f);
+        }
+    }
+
+    public void LoadLevel(string scene, double seconds)
+    {
+        if (_phase != Phase.Idle) return;
+        _target = scene;
+        _duration = Math.Max(0, seconds);
+        _phase = Phase.Out;
+        _phaseStart = _runtime.Now;
+    }
+
+    internal void Update()
+    {
+        const double tolerance = 1e-9;
+        if (_phase == Phase.Out && _runtime.Now + tolerance >= _phaseStart + _duration)
+        {
+            _runtime.LoadSceneReporting(_target);
+            _phase = Phase.In;
+            _phaseStart = _runtime.Now;
+        }
+        else if (_phase == Phase.In && _runtime.Now + tolerance >= _phaseStart + _duration)
+        {
+            _phase = Phase.Idle;
+        }
+    }
+
+    internal void Cancel() => _phase = Phase.Idle;
+}

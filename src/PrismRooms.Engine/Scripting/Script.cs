@@ -1,0 +1,57 @@
+namespace PrismRooms.Engine.Scripting;
+
+using PrismRooms.Engine.Components;
+using PrismRooms.Engine.Objects;
+using PrismRooms.Engine.Services;
+
+/// <summary>
+/// A piece of game behaviour hung on a scene object. The engine calls four hooks, never the scripts
+/// themselves, in this order:
+/// <list type="number">
+/// <item><see cref="OnCreate"/>: once, as soon as the object exists with its fields bound; for an object
+/// that starts hidden, when it is first showing. Other objects of the scene may not have run theirs yet.</item>
+/// <item><see cref="OnStart"/>: once, just before the first frame in which the object is showing, after
+/// every object of the scene exists and has had its creation hook (if showing).</item>
+/// <item><see cref="OnFrame"/>: once per frame while showing, after the start hook.</item>
+/// <item><see cref="OnPress"/>: when the player's press goes down on the object.</item>
+/// </list>
+/// Rules for script authors: no script calls another script's hook; reach the selection store and the
+/// sound players through their class-wide accessors at every use, never through a kept reference; wait
+/// only through <see cref="StartSequence"/>, never with a thread or the wall clock.
+/// </summary>
+public abstract class Script : Component
+{
+    internal HookState State;
+
+    /// <summary>The runtime that runs this script.</summary>
+    protected GameRuntime Game => Owner.Runtime;
+
+    protected IPreferences Prefs => Owner.Runtime.Prefs;
+
+    protected virtual void OnCreate() { }
+    protected virtual void OnStart() { }
+    protected virtual void OnFrame() { }
+    protected virtual void OnPress(PressEvent press) { }
+
+    internal void RunCreate() => OnCreate();
+    internal void RunStart() => OnStart();
+    internal void RunFrame() => OnFrame();
+    internal void RunPress(PressEvent press) => OnPress(press);
+
+    /// <summary>
+    /// Starts a timed sequence: its first step runs now, inside this call; each later step runs on the
+    /// first frame whose clock has reached the end of the wait before it.
+    /// </summary>
+    protected Sequence StartSequence(IEnumerator<Wait> routine) => Owner.Runtime.Sequences.Start(this, routine);
+
+    /// <summary>Destroys an object: it stops taking presses and frames now and leaves at the end of the step.</summary>
+    protected void Destroy(SceneObject target) => Owner.Runtime.Destroy(target);
+
+    /// <summary>Keeps this script's object (and its children) alive through scene loads.</summary>
+    protected void SurviveLoads() => Owner.Runtime.MarkSurvivesLoads(Owner);
+}
+
+internal enum HookState : byte { New, Created, Started }
+
+/// <summary>A press as the engine delivers it, at a point of the 1920x1080 reference frame.</summary>
+public readonly record struct PressEvent(float X, float Y);

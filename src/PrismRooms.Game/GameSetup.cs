@@ -1,0 +1,33 @@
+namespace PrismRooms.Game;
+
+using PrismRooms.Engine;
+using PrismRooms.Engine.Scenes;
+using PrismRooms.Engine.Services;
+using PrismRooms.Game.Sound;
+
+/// <summary>The game's script classes, and a runtime put together from them.</summary>
+public static class GameSetup
+{
+    private static ScriptCatalog? _catalog;
+
+    /// <summary>Every script class of the game, by name, as the scene files name them.</summary>
+    public static ScriptCatalog Catalog => _catalog ??= ScriptCatalog.FromAssemblies(typeof(GameSetup).Assembly);
+
+    /// <summary>A runtime with no window: plain services unless others are given.</summary>
+    public static GameRuntime Headless(
+        IPreferences? prefs = null, IPlatform? platform = null, IAudioOutput? audio = null,
+        IAdvertising? ads = null, ContentLocator? content = null)
+    {
+        ResetProcessState();
+        var services = new RuntimeServices(
+            prefs ?? new MemoryPreferences(), audio ?? new RecordingAudio(), platform ?? new FakePlatform(), ads);
+        return new GameRuntime(services, Catalog, content ?? ContentLocator.Find());
+    }
+
+    /// <summary>Puts back what a new process starts with: music at 0.7, effects at 1.</summary>
+    public static void ResetProcessState()
+    {
+        Option_bgm.bgmvol = Option_bgm.On;
+        Option_se.sevol = 1;
+    }
+}

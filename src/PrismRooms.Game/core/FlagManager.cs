@@ -1,0 +1,49 @@
+namespace PrismRooms.Game.Core;
+
+using PrismRooms.Engine;
+using PrismRooms.Engine.Scenes;
+using PrismRooms.Engine.Scripting;
+
+/// <summary>
+/// The selection store: which item of the running room is selected, one slot per item number. One store
+/// lives for the whole process; it makes itself on first use, and any later store object removes itself.
+/// </summary>
+public sealed class FlagManager : Script
+{
+    public const int SlotCount = 128;
+
+    private static FlagManager? instance;
+
+    /// <summary>Slot n is true while item n of the room is selected; at most one is true.</summary>
+    [NotAuthored] public bool[] flags = new bool[SlotCount];
+
+    /// <summary>The single store, found or made on first use.</summary>
+    public static FlagManager Instance
+    {
+        get
+        {
+            if (IsLive(instance)) return instance!;
+            var runtime = GameRuntime.Current;
+            instance = runtime.FindScript<FlagManager>();
+            if (instance == null)
+            {
+                // The creation hook runs inside Add and finds the new store by the search above.
+                var store = runtime.CreateObject("FlagManager").Add(new FlagManager());
+                instance = store;
+            }
+            return instance;
+        }
+    }
+
+    /// <summary>Clears the selection by putting a fresh, all-false array in place.</summary>
+    public void ResetFlags() => flags = new bool[SlotCount];
+
+    protected override void OnCreate()
+    {
+        if (Instance == this) SurviveLoads();
+        else Destroy(Owner);
+    }
+
+    private static bool IsLive(FlagManager? store) =>
+        store != null && !store.Detached && !store.Owner.IsDestroyed && store.Owner.Runtime == GameRuntime.Current;
+}

@@ -1,0 +1,36 @@
+namespace PrismRooms.Game.Core;
+
+using PrismRooms.Engine.Components;
+using PrismRooms.Engine.Objects;
+
+/// <summary>The two ways a room marks an item-bar picture: spent after its use, and returned from a lock.</summary>
+public static class ItemBar
+{
+    /// <summary>The alpha of a spent item everywhere but the generic use hotspot.</summary>
+    public const float SpentAlpha = 0.3f;
+
+    /// <summary>Spends an item: its picture stops taking presses, is dimmed, and its slot is cleared, in that order.</summary>
+    public static void Spend(UIImage picture, int itemNumber, float alpha = SpentAlpha)
+    {
+        picture.HitTest = false;
+        picture.Tint = new Rgba(1, 1, 1, alpha);
+        FlagManager.Instance.flags[itemNumber] = false;
+    }
+
+    /// <summary>Dims a picture and turns its presses off, leaving the selection alone.</summary>
+    public static void SpendPicture(UIImage picture, float alpha = SpentAlpha)
+    {
+        picture.HitTest = false;
+        picture.Tint = new Rgba(1, 1, 1, alpha);
+    }
+
+    /// <summary>Gives an item back: its picture takes presses again at full colour; the slot stays clear.</summary>
+    public static void Return(UIImage picture)
+    {
+        picture.HitTest = true;
+        picture.Tint = Rgba.White;
+    }
+
+    /// <summary>True while the item's slot is set.</summary>
+    public static bool IsSelected(int itemNumber) => FlagManager.Instance.flags[itemNumber];
+}
