@@ -50,13 +50,20 @@ public sealed class SceneLoader
         _file = file;
         var scene = new Scene(name, file);
         var stream = new YamlStream();
+        var parser = new Parser(new StringReader(yaml));
         try
         {
-            stream.Load(new StringReader(yaml));
+            stream.Load(parser);
         }
         catch (YamlException e)
         {
             throw new SceneLoadException(name, new[] { $"{file}:{e.Start.Line}: malformed YAML: {Plain(e)}" });
+        }
+        catch (InvalidOperationException)
+        {
+            // The YAML reader gives up on some unterminated lists and mappings without saying where.
+            var line = parser.Current?.End.Line ?? 1;
+            throw new SceneLoadException(name, new[] { $"{file}:{line}: malformed YAML: a list or mapping is not closed" });
         }
         if (stream.Documents.Count == 0 || stream.Documents[0].RootNode is not YamlMappingNode root)
             throw new SceneLoadException(name, new[] { $"{file}:1: a scene file is a mapping with 'objects'" });

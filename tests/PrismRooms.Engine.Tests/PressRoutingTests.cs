@@ -1,0 +1,136 @@
+namespace PrismRooms.Engine.Tests;
+
+using PrismRooms.Engine.Tests.Support;
+
+public class PressRoutingTests
+{
+    // A world prop under a canvas cover; the cover's switches and the prop's collider are changed per case.
+    private const string Scene = """
+        objects:
+          - name: camera
+            position: [0, 0, -10]
+            camera: {}
+          - name: prop
+            collider: { size: [4, 4] }
+            scripts: { Probe: { tag: prop } }
+          - name: front
+            position: [0, 0]
+            sprite: { size: [2, 2], order: 5 }
+            collider: { size: [2, 2] }
+            scripts: { Probe: { tag: front } }
+          - name: canvas
+            children:
+              - name: panel
+                image: { rect: [760, 340, 400, 400], order: 1 }
+                scripts: { Probe: { tag: panel } }
+              - name: cover
+                image: { rect: [0, 0, 1920, 1080], order: 0 }
+        """;
+
+    private static TestGame Ready()
+    {
+        var game = new TestGame();
+        game.Load(Scene);
+        game.Runtime.Step();
+        game.Log.Clear();
+        return game;
+    }
+
+    [Fact]
+    public void The_topmost_canvas_image_takes_the_press_before_any_world_collider()
+    {
+        using var game = Ready();
+        Assert.Equal("/canvas/panel", game.Runtime.Press(960, 540)?.Path);
+        Assert.Equal(new[] { "press panel" }, game.Log);
+    }
+
+    [Fact]
+    public void A_cover_with_no_script_still_takes_the_press()
+    {
+        using var game = Ready();
+        Assert.Equal("/canvas/cover", game.Runtime.Press(100, 540)?.Path);
+        Assert.Empty(game.Log);
+    }
+
+    [Theory]
+    [InlineData("cover and panel hidden", "/front")]
+    [InlineData("cover and panel not hit-tested", "/front")]
+    [InlineData("front collider off", "/prop")]
+    [InlineData("front hidden", "/prop")]
+    [InlineData("everything off", null)]
+    public void Presses_pass_through_what_is_hidden_or_switched_off(string change, string? expected)
+    {
+        using var game = Ready();
+        var cover = game.Find("/canvas/cover");
+        var panel = game.Find("/canvas/panel");
+        switch (change)
+        {
+            case "cover and panel hidden":
+                game.Find("/canvas").Hide();
+                break;
+            case "cover and panel not hit-tested":
+                cover.Require<Components.UIImage>().HitTest = false;
+                panel.Require<Components.UIImage>().HitTest = false;
+                break;
+            case "front collider off":
+                game.Find("/canvas").Hide();
+                game.Find("/front").Require<Components.BoxCollider2D>().Enabled = false;
+                break;
+            case "front hidden":
+                game.Find("/canvas").Hide();
+                game.Find("/front").Hide();
+                break;
+            case "everything off":
+                game.Find("/canvas").Hide();
+                game.Find("/front").Hide();
+                game.Find("/prop").Hide();
+                break;
+        }
+        Assert.Equal(expected, game.Runtime.Press(960, 540)?.Path);
+        Assert.Equal(expected == null ? Array.Empty<string>() : new[] { "press " + expected[1..] }, game.Log);
+    }
+
+    [Fact]
+    public void World_colliders_follow_the_camera()
+    {
+        using var game = Ready();
+        game.Find("/canvas").Hide();
+        game.Find("/camera").Transform.Translate(20, 0, 0);
+        Assert.Null(game.Runtime.Press(960, 540));
+        game.Find("/prop").Transform.LocalPosition = new System.Numerics.Vector3(20, 0, 0);
+        Assert.Equal("/prop", game.Runtime.Press(960, 540)?.Path);
+    }
+
+    [Fact]
+    public void A_destroyed_object_takes_no_further_presses_and_its_handler_finishes()
+    {
+        using var game = new TestGame();
+        game.Load("""
+            objects:
+              - name: camera
+                position: [0, 0, -10]
+                camera: {}
+              - name: under
+                collider: { size: [4, 4] }
+                scripts: { Probe: { tag: under } }
+              - name: once
+                sprite: { size: [2, 2], order: 1 }
+                collider: { size: [2, 2] }
+                scripts:
+                  SelfDestroyer: {}
+                  Probe: { tag: once, frames: true }
+            """);
+        game.Runtime.Step();
+        game.Log.Clear();
+
+        var once = game.Find("/once");
+        Assert.Equal("/once", game.Runtime.Press(960, 540)?.Path);
+        Assert.Equal(new[] { "destroy asked, handler goes on" }, game.Log);
+        Assert.Equal("/under", game.Runtime.Press(960, 540)?.Path);
+        Assert.True(once.IsDestroyed);
+
+        game.Runtime.Step();
+        Assert.Equal(new[] { "destroy asked, handler goes on", "press under" }, game.Log);
+        Assert.DoesNotContain(once, game.Runtime.ActiveScene!.Roots);
+    }
+}

@@ -1,0 +1,97 @@
+namespace PrismRooms.Engine.Tests;
+
+using PrismRooms.Engine.Scenes;
+using PrismRooms.Engine.Tests.Support;
+
+public class SceneLoaderFaultTests
+{
+    private const string Good = """
+        objects:
+          - name: camera
+            position: [0, 0, -10]
+            camera: {}
+          - name: panel
+            image: { rect: [0, 0, 10, 10] }
+          - name: wheel
+            scripts:
+              Kinds: { number: 3, angle: 1.5, flag: true, text: hi, item: 11, target: /panel, image: /panel, se: beep }
+        """;
+
+    private static string[] FaultsOf(string yaml)
+    {
+        using var game = new TestGame();
+        var e = Assert.Throws<SceneLoadException>(() => game.Load(yaml));
+        return e.Faults.ToArray();
+    }
+
+    [Fact]
+    public void A_good_scene_binds_every_kind_of_field()
+    {
+        using var game = new TestGame();
+        game.Load(Good);
+        var k = game.Find("/wheel").Require<Kinds>();
+        Assert.Equal((3, 1.5f, true, "hi", 11), (k.number, k.angle, k.flag, k.text, k.item));
+        Assert.Same(game.Find("/panel"), k.target);
+        Assert.Same(game.Find("/panel").Get<Components.UIImage>(), k.image);
+        Assert.Equal("beep", k.se.Name);
+    }
+
+    [Theory]
+    [InlineData("number: 3", "number: eight", "test.yaml:9: /wheel Kinds.number: 'eight' is not an integer")]
+    [InlineData("angle: 1.5", "angle: [1]", "test.yaml:9: /wheel Kinds.angle: '(a list or mapping)' is not a number")]
+    [InlineData("flag: true", "flag: yes please", "test.yaml:9: /wheel Kinds.flag: 'yes please' is not true or false")]
+    [InlineData("item: 11", "item: 128", "test.yaml:9: /wheel Kinds.item: 128 is not an item number (0 to 127)")]
+    [InlineData("target: /panel", "target: /pannel", "test.yaml:9: /wheel Kinds.target: the path /pannel leads nowhere")]
+    [InlineData("target: /panel", "target: panel", "test.yaml:9: /wheel Kinds.target: 'panel' is not an object path; paths start with /")]
+    [InlineData("image: /panel", "image: /camera", "test.yaml:9: /wheel Kinds.image: /camera has no UIImage")]
+    [InlineData("se: beep", "se: boop", "test.yaml:9: /wheel Kinds.se: there is no sound named 'boop' in content/sounds")]
+    [InlineData("text: hi, ", "text: hi, colour: red, ", "test.yaml:9: /wheel Kinds.colour: Kinds has no field 'colour'")]
+    [InlineData("Kinds:", "Kindz:", "test.yaml:9: /wheel Kindz: unknown component 'Kindz'")]
+    [InlineData("target: /panel, ", "", "test.yaml:9: /wheel Kinds.target: is not set")]
+    [InlineData("- name: panel", "- name: camera", "test.yaml:5: /camera name: two objects have the path /camera")]
+    [InlineData("image: { rect", "image: { rekt", "test.yaml:6: /panel image.rekt: image has no field 'rekt'")]
+    public void Each_fault_names_file_line_object_and_field(string find, string replace, string expected)
+    {
+        var yaml = Good.Replace(find, replace);
+        Assert.NotEqual(Good, yaml);
+        Assert.Contains(expected, FaultsOf(yaml).Select(f => f.Split(" (it has")[0]));
+    }
+
+    [Fact]
+    public void Every_fault_is_reported_together()
+    {
+        var faults = FaultsOf(Good.Replace("number: 3", "number: x").Replace("/panel, image", "/nope, image").Replace("beep", "boop"));
+        Assert.Equal(3, faults.Length);
+    }
+
+    [Fact]
+    public void Malformed_yaml_names_its_line_and_a_faulty_scene_leaves_the_running_one_alone()
+    {
+        using var game = new TestGame();
+        game.Load(Good, "Good");
+        var e = Assert.Throws<SceneLoadException>(() => game.Load("objects:\n  - name: a\n    position: [1, 2\n  - name: b\n", "Bad"));
+        Assert.StartsWith("test.yaml:", e.Faults.Single());
+        Assert.Contains("malformed YAML", e.Faults.Single());
+        Assert.Equal("Good", game.Runtime.ActiveSceneName);
+        Assert.NotNull(game.Runtime.Find("/wheel"));
+    }
+
+    [Theory]
+    [InlineData("../secrets")]
+    [InlineData("Missing")]
+    public void Loading_by_name_refuses_bad_names_and_missing_files(string name)
+    {
+        using var game = new TestGame();
+        var e = Assert.Throws<SceneLoadException>(() => game.Runtime.LoadScene(name));
+        Assert.Matches("not a scene name|no such scene file", e.Faults.Single());
+    }
+
+    [Fact]
+    public void Pictures_must_be_plain_paths_inside_the_pictures_folder()
+    {
+        var faults = FaultsOf("objects:\n  - name: a\n    sprite: { picture: ../../etc/passwd, size: [1, 1] }\n  - name: b\n    sprite: { picture: room/none.svg, size: [1, 1] }\n");
+        Assert.Equal(2, faults.Length);
+        Assert.Contains("is not a plain path inside content/pictures", faults[0]);
+        Assert.Contains("does not exist", faults[1]);
+    }
+}
