@@ -130,8 +130,9 @@ public sealed class GameRuntime
         ActiveScene = scene;
         foreach (var root in scene.Roots) CollectScripts(root, _scripts);
         _structureDirty = true;
-        // Creation hooks of every showing script, in the order of the file.
-        foreach (var root in scene.Roots) RunCreateHooks(root);
+        // Creation hooks of every showing script, in the order of the file. A hook may keep its object
+        // through loads or create objects, both of which change the list of roots, so walk a copy.
+        foreach (var root in scene.Roots.ToArray()) RunCreateHooks(root);
         SceneLoaded?.Invoke(scene);
     }
 

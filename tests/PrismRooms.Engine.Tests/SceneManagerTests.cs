@@ -1,0 +1,105 @@
+namespace PrismRooms.Engine.Tests;
+
+using PrismRooms.Engine.Tests.Support;
+
+public class SceneManagerTests
+{
+    private const string First = """
+        objects:
+          - name: camera
+            position: [0, 0, -10]
+            camera: {}
+          - name: players
+            scripts:
+              Keeper: {}
+              Probe: { tag: kept, frames: true }
+          - name: door
+            collider: { size: [2, 2] }
+            scripts: { Changer: { scene: Second, seconds: 0.5 } }
+        """;
+
+    private const string Second = """
+        objects:
+          - name: camera
+            position: [0, 0, -10]
+            camera: {}
+          - name: label
+            scripts: { Probe: { tag: second } }
+        """;
+
+    private static TestGame TwoScenes()
+    {
+        var game = new TestGame();
+        game.AddSceneFile("First", First);
+        game.AddSceneFile("Second", Second);
+        game.Runtime.LoadScene("First");
+        game.Runtime.Step();
+        return game;
+    }
+
+    [Fact]
+    public void Objects_kept_through_loads_stay_findable_by_path_and_by_class()
+    {
+        using var game = TwoScenes();
+        game.Runtime.LoadScene("Second");
+        Assert.Equal("Second", game.Runtime.ActiveSceneName);
+        Assert.Null(game.Runtime.Find("/door"));
+        Assert.NotNull(game.Runtime.Find("/players"));
+        Assert.NotNull(game.Runtime.FindScript<Keeper>());
+        Assert.Equal(2, game.Runtime.FindScripts<Probe>().Count());
+
+        game.Log.Clear();
+        game.Runtime.Step();
+        Assert.Contains("frame kept", game.Log);
+    }
+
+    [Fact]
+    public void An_object_created_by_name_with_a_script_belongs_to_the_running_scene()
+    {
+        using var game = TwoScenes();
+        var made = game.Runtime.CreateObject("made");
+        made.Add(new Probe { tag = "made" });
+        Assert.Same(made, game.Runtime.Find("/made"));
+        game.Runtime.LoadScene("Second");
+        Assert.Null(game.Runtime.Find("/made"));
+    }
+
+    [Fact]
+    public void The_changer_fades_out_loads_fades_in_and_takes_no_presses_meanwhile()
+    {
+        using var game = TwoScenes();
+        var changer = game.Runtime.Changer;
+        Assert.NotNull(game.Runtime.Press(960, 540));
+        Assert.True(changer.IsFading);
+        Assert.Equal("First", game.Runtime.ActiveSceneName);   // the call returned at once
+
+        game.Runtime.Advance(0.25);
+        Assert.Equal(0.5f, changer.Alpha, 3);
+        Assert.Null(game.Runtime.Press(960, 540));
+        changer.LoadLevel("First", 0.1);                       // a second request during the change is ignored
+
+        game.Runtime.Advance(0.25);
+        Assert.Equal("Second", game.Runtime.ActiveSceneName);
+        Assert.Equal(1f, changer.Alpha, 3);
+        game.Runtime.Advance(0.25);
+        Assert.Equal(0.5f, changer.Alpha, 3);
+        game.Runtime.Advance(0.25);
+        Assert.False(changer.IsFading);
+        Assert.Equal("Second", game.Runtime.ActiveSceneName);
+        Assert.Equal(0f, changer.Alpha);
+    }
+
+    [Fact]
+    public void A_change_to_a_missing_scene_reports_it_and_keeps_playing()
+    {
+        using var game = TwoScenes();
+        string? reported = null;
+        game.Runtime.SceneLoadFailed += m => reported = m;
+        game.Runtime.Changer.LoadLevel("Nowhere", 0.5);
+        game.Runtime.Advance(1.2);
+        Assert.Contains("content/scenes/Nowhere.yaml: no such scene file", reported);
+        Assert.Equal("First", game.Runtime.ActiveSceneName);
+        Assert.False(game.Runtime.Changer.IsFading);
+        Assert.NotNull(game.Runtime.Press(960, 540));
+    }
+}
