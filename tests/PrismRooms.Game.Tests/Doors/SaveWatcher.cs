@@ -1,0 +1,24 @@
+namespace PrismRooms.Game.Tests.Doors;
+
+using PrismRooms.Engine;
+using PrismRooms.Engine.Services;
+
+/// <summary>A file store that notes, at every save, whether a scene change was already asked for and what the file holds.</summary>
+public sealed class SaveWatcher(FilePreferences inner) : IPreferences
+{
+    public SceneChanger? Changer { get; set; }
+
+    public List<(bool FadingAlready, string OnDisk)> Saves { get; } = new();
+
+    public int GetInt(string key) => inner.GetInt(key);
+    public bool HasKey(string key) => inner.HasKey(key);
+    public void SetInt(string key, int value) => inner.SetInt(key, value);
+    public void DeleteAll() => inner.DeleteAll();
+
+    public void Save()
+    {
+        bool fading = Changer?.IsFading ?? false;
+        inner.Save();
+        Saves.Add((fading, File.ReadAllText(inner.FilePath)));
+    }
+}
