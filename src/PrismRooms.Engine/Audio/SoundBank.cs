@@ -10,6 +10,7 @@ using YamlDotNet.RepresentationModel;
 public sealed class SoundBank
 {
     private readonly Dictionary<string, SoundClip> _clips = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _names = new(StringComparer.Ordinal);
 
     public IReadOnlyCollection<SoundClip> Clips => _clips.Values;
 
@@ -18,7 +19,10 @@ public sealed class SoundBank
     public SoundClip Get(string name) =>
         _clips.TryGetValue(name, out var c) ? c : throw new KeyNotFoundException($"no sound named '{name}'");
 
-    /// <summary>Reads every <c>*.yaml</c> in the folder; faults are gathered and thrown together.</summary>
+    /// <summary>
+    /// Reads every <c>*.yaml</c> in the folder and checks each recipe; faults (file:line: sound.key: what)
+    /// are gathered across all files and thrown together.
+    /// </summary>
     public static SoundBank Load(string folder, string displayRoot)
     {
         var bank = new SoundBank();
@@ -57,12 +61,12 @@ public sealed class SoundBank
         foreach (var (k, v) in root.Children)
         {
             var name = (k as YamlScalarNode)?.Value ?? "";
-            if (_clips.ContainsKey(name))
+            if (!_names.Add(name))
             {
                 faults.Add($"{display}:{k.Start.Line}: the sound '{name}' is defined twice");
                 continue;
             }
-            _clips[name] = new SoundClip(name, new SoundRecipe(name, display, (int)k.Start.Line, v));
+            if (SoundRecipe.Read(name, display, (int)k.Start.Line, v, faults) is { } recipe) _clips[name] = new SoundClip(name, recipe);
         }
     }
 
