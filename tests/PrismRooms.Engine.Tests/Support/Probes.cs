@@ -84,5 +84,5 @@ public sealed class Kinds : Script
     [ItemNumber] public int item;
     public SceneObject target = null!;
     public Components.UIImage image = null!;
-    public Audio.SoundClip se = null!;
+    public PrismRooms.Engine.Audio.SoundClip se = null!;
 }
