@@ -94,6 +94,9 @@ public sealed class ReplayRunner
                 case ReplayOp.Scene:
                     _runtime.LoadScene(c.Text);
                     return true;
+                case ReplayOp.SetPref:
+                    _runtime.Prefs.SetInt(c.Text, c.Number);
+                    return true;
                 case ReplayOp.Wait:
                     return true;
                 case ReplayOp.PressPoint:

@@ -3,7 +3,7 @@ namespace PrismRooms.Engine.Replay;
 using System.Globalization;
 
 /// <summary>What one line of a replay asks for.</summary>
-public enum ReplayOp { Scene, Wait, PressPoint, PressObject, ExpectScene, ExpectPref, ExpectShowing, ExpectText, Shot }
+public enum ReplayOp { Scene, SetPref, Wait, PressPoint, PressObject, ExpectScene, ExpectPref, ExpectShowing, ExpectText, Shot }
 
 /// <summary>One command of a replay, with the line it came from.</summary>
 public sealed record ReplayCommand(int Line, ReplayOp Op, string Text = "", float X = 0, float Y = 0, double Seconds = 0, int Number = 0, bool Flag = false);
@@ -12,6 +12,7 @@ public sealed record ReplayCommand(int Line, ReplayOp Op, string Text = "", floa
 /// A replay: a text script of timed presses, waits, screenshots and expectations, in the 1920x1080
 /// reference frame. One command per line; '#' starts a comment.
 /// <code>
+/// pref room_B 1              set a preference now (before the scene, to start with progress)
 /// scene Title                 load a scene now (usually the first line)
 /// wait 0.5                    let half a second of play pass (frames of 1/60 s)
 /// press 960 540               press at a point of the reference frame
@@ -61,6 +62,10 @@ public sealed class ReplayScript
         {
             case "scene" when w.Length == 2:
                 return new ReplayCommand(line, ReplayOp.Scene, w[1]);
+            case "pref" when w.Length == 3:
+                if (!int.TryParse(w[2], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
+                    throw Bad("a preference value is an integer");
+                return new ReplayCommand(line, ReplayOp.SetPref, w[1], Number: value);
             case "wait" when w.Length == 2:
                 if (!double.TryParse(w[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || s < 0 || !double.IsFinite(s))
                     throw Bad("a wait is a number of seconds");
@@ -89,7 +94,7 @@ public sealed class ReplayScript
                 }
                 throw Bad("expect scene NAME | expect pref KEY VALUE | expect showing PATH true|false | expect text PATH TEXT");
             default:
-                throw Bad("unknown command (scene, wait, press, shot, expect)");
+                throw Bad("unknown command (pref, scene, wait, press, shot, expect)");
         }
     }
 
