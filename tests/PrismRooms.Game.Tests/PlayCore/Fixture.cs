@@ -32,10 +32,13 @@ public sealed class Fixture
     public static Fixture Room(string room) => new(room);
 
     /// <summary>Adds a hotspot at <c>/spots/CLASS</c> carrying the script, every field wired by name.</summary>
-    public Fixture With<T>() where T : Script
+    public Fixture With<T>() where T : Script => With(typeof(T));
+
+    /// <summary>Adds a hotspot carrying the script of the given class.</summary>
+    public Fixture With(Type script)
     {
         var fields = new List<string>();
-        foreach (var f in GameSetup.Catalog.AuthoredFields(typeof(T)))
+        foreach (var f in GameSetup.Catalog.AuthoredFields(script))
         {
             if (f.FieldType == typeof(SoundClip))
             {
@@ -51,7 +54,7 @@ public sealed class Fixture
                 fields.Add($"{f.Name}: {Reference(f.Name, f.FieldType)}");
             }
         }
-        _spots.Add((typeof(T), string.Join(", ", fields)));
+        _spots.Add((script, string.Join(", ", fields)));
         return this;
     }
 
@@ -91,7 +94,7 @@ public sealed class Fixture
         y.AppendLine("    audio: {}");
         y.AppendLine("    scripts: { Soundmanager: { efxSource: /sound } }");
         y.AppendLine("  - name: room");
-        y.AppendLine("    children:");
+        if (_roomObjects.Count > 0) y.AppendLine("    children:");
         int i = 0;
         foreach (var (name, type) in _roomObjects)
         {
@@ -101,7 +104,7 @@ public sealed class Fixture
             y.AppendLine("        scripts: { Probe: {} }");
         }
         y.AppendLine("  - name: bar");
-        y.AppendLine("    children:");
+        if (_bar.Count > 0) y.AppendLine("    children:");
         i = 0;
         foreach (var (name, number) in _bar)
         {
@@ -111,7 +114,7 @@ public sealed class Fixture
             y.AppendLine($"        scripts: {{ Item: {{ itemnumber: {number} }}, Probe: {{}} }}");
         }
         y.AppendLine("  - name: spots");
-        y.AppendLine("    children:");
+        if (_spots.Count > 0) y.AppendLine("    children:");
         i = 0;
         foreach (var (script, fields) in _spots)
         {

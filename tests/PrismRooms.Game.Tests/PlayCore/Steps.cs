@@ -31,12 +31,15 @@ public sealed class Steps
         return fixture;
     }
 
-    /// <summary>The journal lines of the steps, from a start with <paramref name="selected"/> selected.</summary>
-    public List<string> Journal(string selected, IEnumerable<string> dimmed, IList<string> watched)
+    /// <summary>
+    /// The journal lines of the steps, from a start with <paramref name="selected"/> selected, the given
+    /// pictures dimmed, and the watched objects showing (or only <paramref name="showing"/> of them).
+    /// </summary>
+    public List<string> Journal(string selected, IEnumerable<string> dimmed, IList<string> watched, IEnumerable<string>? showing = null)
     {
         var sel = new SortedSet<int>(selected.Split(',', StringSplitOptions.RemoveEmptyEntries).Select(int.Parse));
         var dim = new List<string>(dimmed);
-        var up = new List<string>(watched);
+        var up = new List<string>(showing ?? watched);
         var lines = new List<string>();
         void Line(string what)
         {
@@ -56,7 +59,10 @@ public sealed class Steps
                     break;
                 case '*': sel.Clear(); sel.Add(Rooms.Number(_room, name)); break;
                 case '=': sel.Add(Rooms.Number(_room, name)); break;
-                case '+': Line("show " + name); break;
+                case '+':
+                    if (!up.Contains(name)) up.Add(name);
+                    Line("show " + name);
+                    break;
                 case '-': up.Remove(name); break;
                 default: throw new ArgumentException("unknown step " + t);
             }

@@ -55,8 +55,6 @@ public class ToolUseTests
 
     private static Played Load(Type script, string room, Steps steps)
     {
-        var fixture = Fixture.Room(room);
-        typeof(Fixture).GetMethod(nameof(Fixture.With))!.MakeGenericMethod(script).Invoke(fixture, null);
-        return steps.Prepare(fixture).Load();
+        return steps.Prepare(Fixture.Room(room).With(script)).Load();
     }
 }
