@@ -3,7 +3,6 @@ namespace PrismRooms.Game.Locks;
 using PrismRooms.Engine.Audio;
 using PrismRooms.Engine.Components;
 using PrismRooms.Engine.Objects;
-using PrismRooms.Game.Sound;
 
 /// <summary>A label of room G's numeral box, turned through the Roman numerals one to nine; it opens at Ⅲ Ⅴ Ⅸ.</summary>
 public sealed class Panel_boxa_G : LockButton
@@ -30,10 +29,7 @@ public sealed class Panel_boxa_G : LockButton
         // A label holding anything but one numeral stays as it is.
         if (text.Length == 1 && text[0] >= One && text[0] <= Nine)
             panel_text.Text = (text[0] == Nine ? One : (char)(text[0] + 1)).ToString();
-        if (!LetterWheel.Spell(Answer, text1, text2, text3)) return;
-        Soundmanager.instance?.PlaySE(se2);
-        move_table_a.Hide();
-        move_table_a_open.Show();
-        move_a_open.Show();
+        if (Labels.Spell(Answer, text1, text2, text3))
+            LockOpening.Open(se2, move_table_a, move_table_a_open, move_a_open);
     }
 }

@@ -31,11 +31,8 @@ public sealed class Panel_boxc_G : Script
     {
         if (sphere.IsShowing) TakeOut();
         else PutIn();
-        if (!ShownCycle.AllShowing(sphere2, sphere5, sphere7)) return;
-        Soundmanager.instance?.PlaySE(se2);
-        move_table_c.Hide();
-        move_table_c_open.Show();
-        move_c_open.Show();
+        if (ShownCycle.AllShowing(sphere2, sphere5, sphere7))
+            LockOpening.Open(se2, move_table_c, move_table_c_open, move_c_open);
     }
 
     private void TakeOut()

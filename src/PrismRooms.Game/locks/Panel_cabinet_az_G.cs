@@ -28,7 +28,7 @@ public sealed class Panel_cabinet_az_G : LockButton
     protected override void Apply()
     {
         LetterWheel.Forward(ref alp, alp_text, LetterWheel.FirstCapital, LetterWheel.LastCapital);
-        if (LetterWheel.Spell(Answer, text1, text2, text3, text4))
-            LetterWheel.Open(se2, move_cabinet_box_panel, move_cabinet_box_open, move_box_panel_open);
+        if (Labels.Spell(Answer, text1, text2, text3, text4))
+            LockOpening.Open(se2, move_cabinet_box_panel, move_cabinet_box_open, move_box_panel_open);
     }
 }

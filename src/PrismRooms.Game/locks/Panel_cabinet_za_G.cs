@@ -26,7 +26,7 @@ public sealed class Panel_cabinet_za_G : LockButton
     protected override void Apply()
     {
         LetterWheel.Backward(ref Alp.alp, alp_text, LetterWheel.FirstCapital, LetterWheel.LastCapital);
-        if (LetterWheel.Spell(Panel_cabinet_az_G.Answer, text1, text2, text3, text4))
-            LetterWheel.Open(se2, move_cabinet_box_panel, move_cabinet_box_open, move_box_panel_open);
+        if (Labels.Spell(Panel_cabinet_az_G.Answer, text1, text2, text3, text4))
+            LockOpening.Open(se2, move_cabinet_box_panel, move_cabinet_box_open, move_box_panel_open);
     }
 }

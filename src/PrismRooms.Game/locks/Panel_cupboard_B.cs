@@ -2,7 +2,6 @@ namespace PrismRooms.Game.Locks;
 
 using PrismRooms.Engine.Audio;
 using PrismRooms.Engine.Objects;
-using PrismRooms.Game.Sound;
 
 /// <summary>A position of room B's symbol cupboard, turned through c, d, s, t; it opens at c t s d.</summary>
 public sealed class Panel_cupboard_B : LockButton
@@ -26,10 +25,7 @@ public sealed class Panel_cupboard_B : LockButton
     protected override void Apply()
     {
         ShownCycle.Step(c, d, s, t);
-        if (!ShownCycle.AllShowing(c1, t2, s3, d4)) return;
-        Soundmanager.instance?.PlaySE(se2);
-        move_cupboard_panel.Hide();
-        move_cupboard_open.Show();
-        move_cupboard_panel_open.Show();
+        if (ShownCycle.AllShowing(c1, t2, s3, d4))
+            LockOpening.Open(se2, move_cupboard_panel, move_cupboard_open, move_cupboard_panel_open);
     }
 }

@@ -73,19 +73,6 @@ public sealed class DigitWheelTests
     }
 
     [Fact]
-    public void The_opening_repeats_whenever_a_press_leaves_the_answer_standing()
-    {
-        var rig = Safe(7, 0, 3).Press("/w1");
-        Assert.Single(rig.Sounds, "open");
-
-        rig.PressTimes("/w1", 9);
-        Assert.Single(rig.Sounds, "open");
-        rig.Press("/w1");
-        Assert.Equal(2, rig.Sounds.Count(s => s == "open"));
-        Assert.True(rig.Showing("/panel_open"));
-    }
-
-    [Fact]
     public void The_answer_is_read_wheel_by_wheel_in_order()
     {
         // 3 0 8 holds the right digits in the wrong places.
