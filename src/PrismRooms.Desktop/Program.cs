@@ -1,10 +1,135 @@
 namespace PrismRooms.Desktop;
 
+using PrismRooms.Desktop.Host;
+using PrismRooms.Engine;
+using PrismRooms.Engine.Replay;
+using PrismRooms.Engine.Scenes;
+using PrismRooms.Engine.Services;
+using PrismRooms.Game;
+
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.Error.WriteLine("the window is not built yet");
-        return 1;
+        var line = CommandLine.Parse(args, out var error);
+        if (line == null)
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+        ContentLocator content;
+        try
+        {
+            content = ContentLocator.Find();
+        }
+        catch (DirectoryNotFoundException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
+        ReplayScript? replay = null;
+        if (line.Replay != null)
+        {
+            try
+            {
+                replay = ReplayScript.Load(line.Replay);
+            }
+            catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"the replay could not be read: {e.Message}");
+                return 1;
+            }
+        }
+        // A replay plays from no progress and never touches the player's own progress file.
+        IPreferences prefs = replay != null ? new MemoryPreferences() : new FilePreferences(FilePreferences.DefaultFolder());
+        var platform = new DesktopPlatform { OpensWebPages = replay == null };
+        var audio = new RecordingAudio();
+        GameSetup.ResetProcessState();
+        var runtime = new GameRuntime(new RuntimeServices(prefs, audio, platform), GameSetup.Catalog, content);
+        var scene = line.Scene ?? StartScene(content);
+        // A replay that loads its own scene first needs no start scene (and no load of one it would replace).
+        bool loadStart = line.Scene != null || replay == null || replay.Commands.Count == 0 || replay.Commands[0].Op != ReplayOp.Scene;
+
+        int code = line.Headless ? RunHeadless(runtime, replay!, scene, loadStart) : RunWindow(runtime, platform, line, replay, scene, loadStart);
+        if (prefs is FilePreferences { HasUnsavedChanges: true } file) file.Save();
+        return code;
+    }
+
+    /// <summary>The title screen, or the demo scene while the title is not there.</summary>
+    private static string StartScene(ContentLocator content) =>
+        !File.Exists(content.ScenePath("Title")) && File.Exists(content.ScenePath("Demo")) ? "Demo" : "Title";
+
+    private static int RunHeadless(GameRuntime runtime, ReplayScript replay, string scene, bool loadStart)
+    {
+        if (loadStart && !TryLoad(runtime, scene, out var fault))
+        {
+            Console.Error.WriteLine(fault);
+            return 1;
+        }
+        var runner = ReplayRunner.RunHeadless(runtime, replay);
+        return Report(runner, replay);
+    }
+
+    private static int RunWindow(GameRuntime runtime, DesktopPlatform platform, CommandLine line, ReplayScript? replay, string scene, bool loadStart)
+    {
+        using var window = GameWindow.Open(runtime, platform, line.Width, line.Height, fixedFrames: replay != null || line.FrameProbe > 0);
+        if (window == null) return 1;
+        foreach (var overlay in Overlays(runtime)) window.AddOverlay(overlay);
+        if (loadStart && !TryLoad(runtime, scene, out var fault))
+        {
+            window.ShowFault(fault);
+            if (replay != null) return 1;
+        }
+        if (line.FrameProbe > 0)
+        {
+            window.RunProbe(line.FrameProbe, Console.Out);
+            return 0;
+        }
+        if (replay == null)
+        {
+            window.Run();
+            return 0;
+        }
+        var runner = window.RunReplay(replay, line.ScreenshotDir ?? Directory.GetCurrentDirectory());
+        return Report(runner, replay);
+    }
+
+    /// <summary>What is drawn over the picture, such as the house banner.</summary>
+    private static IEnumerable<IScreenOverlay> Overlays(GameRuntime runtime)
+    {
+        _ = runtime;
+        return [];
+    }
+
+    private static bool TryLoad(GameRuntime runtime, string scene, out string fault)
+    {
+        try
+        {
+            runtime.LoadScene(scene);
+            fault = "";
+            return true;
+        }
+        catch (Exception e) when (e is SceneLoadException or IOException or InvalidDataException)
+        {
+            fault = e.Message;
+            return false;
+        }
+    }
+
+    private static int Report(ReplayRunner runner, ReplayScript replay)
+    {
+        switch (runner.Status)
+        {
+            case ReplayStatus.Passed:
+                Console.WriteLine($"replay {replay.File} passed");
+                return 0;
+            case ReplayStatus.Failed:
+                Console.Error.WriteLine("replay failed: " + runner.Failure);
+                return 1;
+            default:
+                Console.Error.WriteLine($"replay {replay.File} stopped before its end (the window was closed or the game quit)");
+                return 1;
+        }
     }
 }

@@ -1,0 +1,268 @@
+namespace PrismRooms.Desktop.Drawing;
+
+using System.Numerics;
+using PrismRooms.Desktop.Pictures;
+using PrismRooms.Desktop.Text;
+using PrismRooms.Engine;
+using PrismRooms.Engine.Components;
+using PrismRooms.Engine.Objects;
+using PrismRooms.Engine.Scenes;
+using Raylib_cs;
+
+/// <summary>
+/// Draws what the engine holds, in its drawing order: world sprites and world labels through the main
+/// camera, then the canvas, then the scene changer's fade, all inside the letterboxed picture. Every
+/// colour is blended premultiplied (the pictures are rasterised that way). The frame path allocates
+/// nothing: layouts and textures are cached and looked up, never rebuilt, while nothing changes.
+/// </summary>
+public sealed class Renderer
+{
+    private static readonly Color QuietFill = new(40, 40, 44, 60);
+    private static readonly Color QuietEdge = new(60, 60, 66, 110);
+
+    private readonly GameRuntime _runtime;
+    private readonly PictureCache _pictures;
+    private readonly FontLibrary _fonts;
+    private readonly Dictionary<TextLabel, LabelLayout> _layouts = new(ReferenceEqualityComparer.Instance);
+    private readonly List<(int, int)> _lines = new();
+    private readonly List<TextLabel> _gone = new();
+    private readonly TextLabel _message = new() { Size = 30, Color = Rgba.White, Align = TextAlign.Left, Rect = new RectRef(80, 120, 1760, 880) };
+    private readonly LabelLayout _messageLayout = new();
+    private int _seenStructure = -1;
+    private Letterbox _seenBox;
+    private string? _prefetchedTarget;
+
+    public Renderer(GameRuntime runtime, PictureCache pictures, FontLibrary fonts)
+    {
+        _runtime = runtime;
+        _pictures = pictures;
+        _fonts = fonts;
+    }
+
+    /// <summary>A fault to show on the screen in place of the scene (a scene that would not load); null for none.</summary>
+    public string? Message
+    {
+        get => _message.Text.Length == 0 ? null : _message.Text;
+        set => _message.Text = value ?? "";
+    }
+
+    public void Draw(in Letterbox box)
+    {
+        _pictures.BeginFrame();
+        if (_runtime.StructureVersion != _seenStructure || box != _seenBox) SceneChanged(box);
+        PrefetchNextScene(box);
+        Raylib.ClearBackground(Color.Black);
+        var camera = _runtime.MainCamera;
+        var clip = Pixels(box);
+        if (camera != null) Raylib.DrawRectangleRec(clip, Premultiplied(camera.Background));
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Raylib.BeginScissorMode((int)clip.X, (int)clip.Y, (int)clip.Width, (int)clip.Height);
+        var drawables = _runtime.Drawables;
+        for (int i = 0; i < drawables.Count; i++)
+        {
+            switch (drawables[i])
+            {
+                case Sprite s when camera != null && s.Enabled && s.Picture != null && s.Owner.IsShowing:
+                    DrawSprite(s, camera, box);
+                    break;
+                case UIImage img when img.Owner.IsShowing:
+                    DrawImage(img, box);
+                    break;
+                case TextLabel t when t.Owner.IsShowing && t.Text.Length > 0 && (t.Rect != null || camera != null):
+                    DrawLabel(t, LayoutOf(t), camera, box);
+                    break;
+            }
+        }
+        float fade = _runtime.Changer.Alpha;
+        if (fade > 0) Raylib.DrawRectangleRec(clip, new Color((byte)0, (byte)0, (byte)0, ToByte(fade)));
+        if (_message.Text.Length > 0)
+        {
+            Raylib.DrawRectangleRec(clip, new Color(12, 14, 20, 235));
+            if (_messageLayout.Decode(_message)) _fonts.Require(_messageLayout.Codepoints);
+            DrawLabel(_message, _messageLayout, null, box);
+        }
+        Raylib.EndScissorMode();
+        Raylib.EndBlendMode();
+    }
+
+    private void DrawSprite(Sprite s, Camera camera, in Letterbox box)
+    {
+        var t = s.Owner.Transform;
+        var at = box.ToScreenPoint(GameRuntime.WorldToReference(camera, t.Position));
+        float w = Math.Abs(s.Size.X) * Camera.PixelsPerUnit * box.ScaleX;
+        float h = Math.Abs(s.Size.Y) * Camera.PixelsPerUnit * box.ScaleY;
+        if (w < 0.5f || h < 0.5f) return;
+        int pw = (int)MathF.Round(w), ph = (int)MathF.Round(h);
+        float reach = (w + h) / 2;
+        if (at.X + reach < box.X || at.X - reach > box.X + box.Width || at.Y + reach < box.Y || at.Y - reach > box.Y + box.Height)
+        {
+            // Out of view: another view of the room, ready for when the camera moves there.
+            _pictures.Prefetch(s.Picture!, pw, ph);
+            return;
+        }
+        var dest = new Rectangle(at.X, at.Y, w, h);
+        var origin = new Vector2(w / 2, h / 2);
+        float turn = -t.WorldAngleZ;
+        switch (_pictures.Get(s.Picture!, pw, ph, out var texture))
+        {
+            case PictureState.Ready:
+                Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), dest, origin, turn, Premultiplied(s.Color));
+                break;
+            case PictureState.Failed:
+                Raylib.DrawRectanglePro(dest, origin, turn, QuietFill);
+                break;
+        }
+    }
+
+    private void DrawImage(UIImage img, in Letterbox box)
+    {
+        var r = box.ToScreen(img.Rect);
+        var dest = new Rectangle(r.X, r.Y, r.W, r.H);
+        if (img.Picture == null)
+        {
+            Raylib.DrawRectangleRec(dest, Premultiplied(img.Tint));
+            return;
+        }
+        switch (_pictures.Get(img.Picture, (int)MathF.Round(r.W), (int)MathF.Round(r.H), out var texture))
+        {
+            case PictureState.Ready:
+                Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), dest, Vector2.Zero, 0, Premultiplied(img.Tint));
+                break;
+            case PictureState.Failed:
+                Raylib.DrawRectangleRec(dest, QuietFill);
+                Raylib.DrawRectangleLinesEx(dest, 2, QuietEdge);
+                break;
+        }
+    }
+
+    private LabelLayout LayoutOf(TextLabel label)
+    {
+        if (!_layouts.TryGetValue(label, out var layout))
+        {
+            layout = new LabelLayout();
+            _layouts[label] = layout;
+        }
+        if (layout.Decode(label)) _fonts.Require(layout.Codepoints);
+        return layout;
+    }
+
+    private void DrawLabel(TextLabel label, LabelLayout layout, Camera? camera, in Letterbox box)
+    {
+        var font = _fonts.At((int)MathF.Round(label.Size * box.ScaleY));
+        // Glyphs are placed at the baked size; a squeezed picture (an authored viewport that is not 16:9) stretches them.
+        float stretch = box.ScaleY > 0 ? box.ScaleX / box.ScaleY : 1;
+        var color = Premultiplied(label.Color);
+        if (label.Rect is { } rect)
+        {
+            var r = box.ToScreen(rect);
+            layout.Layout(font, r.W / stretch, label.Align, _lines);
+            float top = layout.BlockHeight <= r.H ? r.Y + (r.H - layout.BlockHeight) / 2 : r.Y;
+            var quads = layout.Quads;
+            for (int i = 0; i < layout.QuadCount; i++)
+            {
+                ref var q = ref quads[i];
+                Raylib.DrawTexturePro(font.Texture, q.Source, new Rectangle(r.X + q.X * stretch, top + q.Y, q.W * stretch, q.H), Vector2.Zero, 0, color);
+            }
+            return;
+        }
+        // A world label: centred on its object and turned with it.
+        var t = label.Owner.Transform;
+        var at = box.ToScreenPoint(GameRuntime.WorldToReference(camera!, t.Position));
+        layout.Layout(font, float.PositiveInfinity, label.Align, _lines);
+        float turn = -t.WorldAngleZ;
+        float cos = MathF.Cos(turn * MathF.PI / 180), sin = MathF.Sin(turn * MathF.PI / 180);
+        float left = -layout.BlockWidth / 2, top2 = -layout.BlockHeight / 2;
+        var world = layout.Quads;
+        for (int i = 0; i < layout.QuadCount; i++)
+        {
+            ref var q = ref world[i];
+            // The glyph's centre, turned about the label's centre.
+            float cx = (left + q.X + q.W / 2) * stretch, cy = top2 + q.Y + q.H / 2;
+            float x = at.X + cx * cos - cy * sin, y = at.Y + cx * sin + cy * cos;
+            Raylib.DrawTexturePro(font.Texture, q.Source, new Rectangle(x, y, q.W * stretch, q.H),
+                new Vector2(q.W * stretch / 2, q.H / 2), turn, color);
+        }
+    }
+
+    /// <summary>After objects come or go (a scene load) or the picture moves: every picture of the scene is
+    /// asked for at its size, hidden ones too, so that showing them later costs nothing.</summary>
+    private void SceneChanged(in Letterbox box)
+    {
+        _seenStructure = _runtime.StructureVersion;
+        _seenBox = box;
+        var drawables = _runtime.Drawables;
+        for (int i = 0; i < drawables.Count; i++) Prefetch(drawables[i], box);
+        _gone.Clear();
+        foreach (var label in _layouts.Keys)
+        {
+            if (label.Detached || label.Owner.IsDestroyed) _gone.Add(label);
+        }
+        foreach (var label in _gone) _layouts.Remove(label);
+        _gone.Clear();
+    }
+
+    private void Prefetch(IDrawable d, in Letterbox box)
+    {
+        switch (d)
+        {
+            case Sprite { Picture: not null } s:
+                _pictures.Prefetch(s.Picture, (int)MathF.Round(Math.Abs(s.Size.X) * Camera.PixelsPerUnit * box.ScaleX),
+                    (int)MathF.Round(Math.Abs(s.Size.Y) * Camera.PixelsPerUnit * box.ScaleY));
+                break;
+            case UIImage { Picture: not null } img:
+                var r = box.ToScreen(img.Rect);
+                _pictures.Prefetch(img.Picture, (int)MathF.Round(r.W), (int)MathF.Round(r.H));
+                break;
+            case TextLabel label:
+                LayoutOf(label);
+                break;
+        }
+    }
+
+    /// <summary>While a fade runs out, the pictures of the scene it leads to are rasterised, so that the
+    /// new scene is ready when the fade comes back in.</summary>
+    private void PrefetchNextScene(in Letterbox box)
+    {
+        var target = _runtime.Changer.Target;
+        if (target == null || target == _prefetchedTarget || target == _runtime.ActiveSceneName)
+        {
+            if (target == null) _prefetchedTarget = null;
+            return;
+        }
+        _prefetchedTarget = target;
+        Scene scene;
+        try
+        {
+            scene = new SceneLoader(_runtime).Load(target);
+        }
+        catch (Exception e) when (e is SceneLoadException or IOException or InvalidDataException)
+        {
+            // The changer reports the fault when it loads the scene for real.
+            return;
+        }
+        foreach (var root in scene.RootObjects) PrefetchTree(root, box);
+    }
+
+    private void PrefetchTree(SceneObject o, in Letterbox box)
+    {
+        foreach (var c in o.Components)
+        {
+            if (c is IDrawable d && d is not TextLabel) Prefetch(d, box);
+        }
+        foreach (var child in o.Children) PrefetchTree(child, box);
+    }
+
+    private static Rectangle Pixels(in Letterbox box)
+    {
+        int x = (int)MathF.Round(box.X), y = (int)MathF.Round(box.Y);
+        return new Rectangle(x, y, (int)MathF.Round(box.X + box.Width) - x, (int)MathF.Round(box.Y + box.Height) - y);
+    }
+
+    private static byte ToByte(float f) => (byte)Math.Clamp(MathF.Round(f * 255), 0, 255);
+
+    private static Color Premultiplied(Rgba c)
+    {
+        float a = Math.Clamp(c.A, 0, 1);
+        return new Color(ToByte(c.R * a), ToByte(c.G * a), ToByte(c.B * a), ToByte(a));
+    }
+}

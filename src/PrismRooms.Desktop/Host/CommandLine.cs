@@ -1,0 +1,102 @@
+namespace PrismRooms.Desktop.Host;
+
+using System.Globalization;
+
+/// <summary>The developer options of the game's command line.</summary>
+public sealed class CommandLine
+{
+    public const string Usage =
+        "usage: PrismRooms [--scene NAME] [--replay FILE] [--headless] [--screenshot-dir DIR] [--size WxH] [--frame-probe N]\n" +
+        "  --scene NAME          the scene to start in (default Title)\n" +
+        "  --replay FILE         play a replay script of presses, waits, screenshots and expectations\n" +
+        "  --headless            no window (with --replay): exit 0 when the replay passes, 1 when it fails\n" +
+        "  --screenshot-dir DIR  where a replay's 'shot NAME' writes NAME.png (default: the current folder)\n" +
+        "  --size WxH            the window's size in pixels (default 1280x720)\n" +
+        "  --frame-probe N       draw N frames, then print start-up and frame times and exit";
+
+    public string? Scene { get; private set; }
+    public string? Replay { get; private set; }
+    public bool Headless { get; private set; }
+    public string? ScreenshotDir { get; private set; }
+    public int Width { get; private set; } = 1280;
+    public int Height { get; private set; } = 720;
+    public int FrameProbe { get; private set; }
+
+    /// <summary>Reads the options; a wrong one gives an error message and no command line.</summary>
+    public static CommandLine? Parse(IReadOnlyList<string> args, out string error)
+    {
+        var line = new CommandLine();
+        error = "";
+        for (int i = 0; i < args.Count; i++)
+        {
+            var option = args[i];
+            string? Value()
+            {
+                if (i + 1 < args.Count) return args[++i];
+                return null;
+            }
+            switch (option)
+            {
+                case "--headless":
+                    line.Headless = true;
+                    continue;
+                case "--scene" or "--replay" or "--screenshot-dir" or "--size" or "--frame-probe":
+                    var value = Value();
+                    if (string.IsNullOrEmpty(value))
+                    {
+                        error = $"{option} needs a value";
+                        return null;
+                    }
+                    if (!line.Set(option, value, out error)) return null;
+                    continue;
+                default:
+                    error = $"unknown option '{option}'";
+                    return null;
+            }
+        }
+        if (line.Headless && line.Replay == null)
+        {
+            error = "--headless runs a replay: give --replay FILE";
+            return null;
+        }
+        return line;
+    }
+
+    private bool Set(string option, string value, out string error)
+    {
+        error = "";
+        switch (option)
+        {
+            case "--scene":
+                Scene = value;
+                return true;
+            case "--replay":
+                Replay = value;
+                return true;
+            case "--screenshot-dir":
+                ScreenshotDir = value;
+                return true;
+            case "--frame-probe":
+                if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) && frames > 0)
+                {
+                    FrameProbe = frames;
+                    return true;
+                }
+                error = "--frame-probe takes a number of frames";
+                return false;
+            default:
+                var parts = value.Split('x', 'X');
+                if (parts.Length == 2 &&
+                    int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w) &&
+                    int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) &&
+                    w is >= 160 and <= 16384 && h is >= 90 and <= 16384)
+                {
+                    Width = w;
+                    Height = h;
+                    return true;
+                }
+                error = $"--size takes WIDTHxHEIGHT in pixels, such as 1280x720, not '{value}'";
+                return false;
+        }
+    }
+}

@@ -1,0 +1,231 @@
+namespace PrismRooms.Desktop.Host;
+
+using System.Diagnostics;
+using PrismRooms.Desktop.Drawing;
+using PrismRooms.Desktop.Pictures;
+using PrismRooms.Desktop.Text;
+using PrismRooms.Engine;
+using PrismRooms.Engine.Layout;
+using PrismRooms.Engine.Replay;
+using Raylib_cs;
+
+/// <summary>
+/// The game's window and its loop: input, one engine step, drawing, and the replay's screenshots. Esc
+/// does nothing (only the window's close button and the game's own quit end the loop); F11 switches
+/// between a window and the whole screen. The letterbox is worked out again whenever the window changes
+/// size, and the running camera is fitted to it.
+/// </summary>
+public sealed class GameWindow : IDisposable
+{
+    private readonly GameRuntime _runtime;
+    private readonly DesktopPlatform _platform;
+    private readonly PictureCache _pictures;
+    private readonly FontLibrary _fonts;
+    private readonly Renderer _renderer;
+    private readonly SvgRasterizer _rasterizer = new();
+    private readonly List<IScreenOverlay> _overlays = new();
+    private int _renderWidth, _renderHeight;
+
+    private GameWindow(GameRuntime runtime, DesktopPlatform platform, byte[] font)
+    {
+        _runtime = runtime;
+        _platform = platform;
+        _pictures = new PictureCache(runtime.Content, _rasterizer, Math.Clamp(Environment.ProcessorCount - 1, 1, 6));
+        _fonts = new FontLibrary(font);
+        _renderer = new Renderer(runtime, _pictures, _fonts);
+        runtime.SceneLoadFailed += ShowFault;
+        runtime.SceneLoaded += _ => _renderer.Message = null;
+    }
+
+    /// <summary>Opens the window; null (with the reason on stderr) when there is no display to open it on.</summary>
+    public static GameWindow? Open(GameRuntime runtime, DesktopPlatform platform, int width, int height, bool fixedFrames)
+    {
+        var fontFile = Path.Combine(runtime.Content.FontsFolder, FontLibrary.FontFile);
+        byte[] font;
+        try
+        {
+            font = File.ReadAllBytes(fontFile);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"the game's font {fontFile} could not be read: {e.Message}");
+            return null;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (fixedFrames ? 0 : ConfigFlags.VSyncHint));
+        Raylib.InitWindow(width, height, "Prism Rooms");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("no window could be opened (is there a display? under Xvfb use xvfb-run)");
+            return null;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 180);
+        if (!fixedFrames) Raylib.SetTargetFPS(60);
+        var window = new GameWindow(runtime, platform, font);
+        window.FollowWindowSize(force: true);
+        return window;
+    }
+
+    public Renderer Renderer => _renderer;
+    public PictureCache Pictures => _pictures;
+
+    /// <summary>Adds something drawn over the picture each frame (the house banner).</summary>
+    public void AddOverlay(IScreenOverlay overlay) => _overlays.Add(overlay);
+
+    public void ShowFault(string message)
+    {
+        Console.Error.WriteLine(message);
+        _renderer.Message = "This scene could not be loaded:\n\n" + message;
+    }
+
+    /// <summary>Plays until the window is closed or the game quits.</summary>
+    public void Run()
+    {
+        while (!Raylib.WindowShouldClose() && !_platform.QuitRequested)
+        {
+            var box = BeginFrame();
+            if (Raylib.IsMouseButtonPressed(MouseButton.Left) &&
+                box.TryMouseToReference(Raylib.GetMouseX(), Raylib.GetMouseY(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight(),
+                    _renderWidth, _renderHeight, out var at))
+                _runtime.Press(at.X, at.Y);
+            _runtime.Step(Math.Clamp(Raylib.GetFrameTime(), 0, 0.1));
+            DrawFrame(box);
+            Raylib.EndDrawing();
+        }
+    }
+
+    /// <summary>Plays a replay on fixed frames, taking its screenshots; the mouse is not read.</summary>
+    public ReplayRunner RunReplay(ReplayScript script, string screenshotDir)
+    {
+        var runner = new ReplayRunner(_runtime, script);
+        Action<string> capture = name => Capture(name, screenshotDir);
+        while (runner.Status == ReplayStatus.Running && !Raylib.WindowShouldClose() && !_platform.QuitRequested)
+        {
+            var box = BeginFrame();
+            runner.BeforeFrame();
+            if (runner.Status != ReplayStatus.Running) break;
+            _runtime.Step(ReplayRunner.FrameSeconds);
+            DrawFrame(box);
+            _shotBox = box;
+            runner.AfterDraw(capture);
+            Raylib.EndDrawing();
+        }
+        return runner;
+    }
+
+    private Letterbox _shotBox;
+
+    /// <summary>A screenshot shows the frame as it looks once its pictures are in, so the frame is drawn
+    /// again after waiting for the pictures still being rasterised.</summary>
+    private void Capture(string name, string dir)
+    {
+        while (_pictures.Pending > 0)
+        {
+            _pictures.WaitForIdle();
+            _pictures.Upload();
+            DrawContents(_shotBox);
+        }
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        Directory.CreateDirectory(dir);
+        var path = Path.Combine(dir, name + ".png");
+        if (!Raylib.ExportImage(image, path)) Console.Error.WriteLine($"the screenshot {path} could not be written");
+        Raylib.UnloadImage(image);
+    }
+
+    /// <summary>Measures start-up and steady frames for the benchmark notes, printing one line per figure.</summary>
+    public void RunProbe(int frames, TextWriter output)
+    {
+        var started = Process.GetCurrentProcess().StartTime;
+        var box = BeginFrame();
+        _runtime.Step(0);
+        DrawFrame(box);
+        Raylib.EndDrawing();
+        output.WriteLine($"first frame: {(DateTime.Now - started).TotalMilliseconds:F0} ms after the process started");
+        var ready = Stopwatch.StartNew();
+        while (_pictures.Pending > 0 && ready.Elapsed.TotalSeconds < 60)
+        {
+            box = BeginFrame();
+            _runtime.Step(ReplayRunner.FrameSeconds);
+            DrawFrame(box);
+            Raylib.EndDrawing();
+        }
+        output.WriteLine($"pictures ready: {(DateTime.Now - started).TotalMilliseconds:F0} ms after the process started " +
+            $"({_pictures.TextureBytes / (1024 * 1024)} MB of textures)");
+        var cpu = new double[frames];
+        var whole = new double[frames];
+        long allocated = 0;
+        for (int i = -30; i < frames; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
+            box = BeginFrame();
+            _runtime.Step(ReplayRunner.FrameSeconds);
+            DrawFrame(box);
+            long t1 = Stopwatch.GetTimestamp();
+            long a1 = GC.GetAllocatedBytesForCurrentThread();
+            Raylib.EndDrawing();
+            long t2 = Stopwatch.GetTimestamp();
+            if (i < 0) continue;
+            allocated += a1 - a0;
+            cpu[i] = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
+            whole[i] = Stopwatch.GetElapsedTime(t0, t2).TotalMilliseconds;
+        }
+        Array.Sort(cpu);
+        Array.Sort(whole);
+        output.WriteLine($"frame CPU (step and draw calls, {frames} frames at {_renderWidth}x{_renderHeight}): " +
+            $"median {cpu[frames / 2]:F3} ms, 95th percentile {cpu[frames * 95 / 100]:F3} ms");
+        output.WriteLine($"whole frame (with the buffer swap): median {whole[frames / 2]:F3} ms, 95th percentile {whole[frames * 95 / 100]:F3} ms");
+        output.WriteLine($"managed allocation in steady frames: {allocated} bytes over {frames} frames");
+    }
+
+    /// <summary>Follows the window's size, F11 and the letterbox; returns the picture's place for this frame.</summary>
+    private Letterbox BeginFrame()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        FollowWindowSize(force: false);
+        var camera = _runtime.MainCamera;
+        return camera != null
+            ? Letterbox.FromViewport(camera.Viewport, _renderWidth, _renderHeight)
+            : Letterbox.Fit(_renderWidth, _renderHeight);
+    }
+
+    private void DrawFrame(in Letterbox box)
+    {
+        _pictures.Upload(max: 4);
+        Raylib.BeginDrawing();
+        DrawContents(box);
+    }
+
+    private void DrawContents(in Letterbox box)
+    {
+        _renderer.Draw(box);
+        foreach (var overlay in _overlays) overlay.Draw(box);
+    }
+
+    /// <summary>
+    /// On a desktop the window changes size while a scene runs, so the letterbox rule is applied to the
+    /// running camera again whenever it does (a phone's screen keeps its size).
+    /// </summary>
+    private void FollowWindowSize(bool force)
+    {
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        if (!force && w == _renderWidth && h == _renderHeight) return;
+        _renderWidth = w;
+        _renderHeight = h;
+        _platform.ScreenWidth = w;
+        _platform.ScreenHeight = h;
+        var camera = _runtime.MainCamera;
+        if (camera != null && !force) camera.Viewport = ScreenFit.Viewport(w, h);
+        _fonts.ForgetSizes();
+    }
+
+    public void Dispose()
+    {
+        _pictures.Dispose();
+        _fonts.Dispose();
+        _rasterizer.Dispose();
+        if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,108 @@
+namespace PrismRooms.Desktop.Pictures;
+
+using SkiaSharp;
+using Svg.Skia;
+
+/// <summary>A rasterised picture: premultiplied RGBA, rows top to bottom.</summary>
+public sealed record RasterImage(int Width, int Height, byte[] Pixels);
+
+/// <summary>
+/// Turns SVG files into pixels with Svg.Skia. A parsed file is kept, so drawing one picture at a new size
+/// costs only the rasterising. Safe to use from several worker threads at once.
+/// </summary>
+public sealed class SvgRasterizer : IDisposable
+{
+    private readonly Dictionary<string, Lazy<SKSvg?>> _parsed = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _faults = new(StringComparer.Ordinal);
+    private readonly object _gate = new();
+
+    /// <summary>Parses a file once; null (with the reason in <paramref name="fault"/>) when it cannot be drawn.</summary>
+    public SKPicture? Parse(string file, out string fault)
+    {
+        Lazy<SKSvg?> entry;
+        lock (_gate)
+        {
+            if (!_parsed.TryGetValue(file, out entry!))
+            {
+                entry = new Lazy<SKSvg?>(() => ParseFile(file), LazyThreadSafetyMode.ExecutionAndPublication);
+                _parsed[file] = entry;
+            }
+        }
+        var picture = entry.Value?.Picture;
+        lock (_gate) fault = picture == null ? _faults.GetValueOrDefault(file, "cannot be drawn") : "";
+        return picture;
+    }
+
+    /// <summary>Draws the whole picture (its view box) stretched to the given pixel size.</summary>
+    public RasterImage? Rasterize(string file, int width, int height, out string fault)
+    {
+        var picture = Parse(file, out fault);
+        if (picture == null) return null;
+        var bounds = picture.CullRect;
+        if (bounds.Width <= 0 || bounds.Height <= 0)
+        {
+            fault = "has no size (give it a viewBox)";
+            return null;
+        }
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        var pixels = new byte[width * height * 4];
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        unsafe
+        {
+            fixed (byte* p = pixels)
+            {
+                using var surface = SKSurface.Create(info, (IntPtr)p, width * 4);
+                if (surface == null)
+                {
+                    fault = "could not make a drawing surface";
+                    return null;
+                }
+                var canvas = surface.Canvas;
+                canvas.Clear(SKColors.Transparent);
+                canvas.Scale(width / bounds.Width, height / bounds.Height);
+                canvas.Translate(-bounds.Left, -bounds.Top);
+                canvas.DrawPicture(picture);
+                canvas.Flush();
+            }
+        }
+        return new RasterImage(width, height, pixels);
+    }
+
+    private SKSvg? ParseFile(string file)
+    {
+        string fault;
+        try
+        {
+            if (!File.Exists(file))
+                fault = "does not exist";
+            else
+            {
+                // The SKSvg owns its picture, so it is the one kept.
+                var svg = new SKSvg();
+                if (svg.Load(file) != null) return svg;
+                svg.Dispose();
+                fault = "is not a picture that can be drawn";
+            }
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // Svg.Skia reports malformed files with many kinds of exception.
+            fault = "is broken: " + e.Message;
+        }
+        lock (_gate) _faults[file] = fault;
+        return null;
+    }
+
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            foreach (var entry in _parsed.Values)
+            {
+                if (entry.IsValueCreated) entry.Value?.Dispose();
+            }
+            _parsed.Clear();
+        }
+    }
+}
