@@ -51,7 +51,7 @@ public sealed class GameWindow : IDisposable
             Console.Error.WriteLine($"the game's font {fontFile} could not be read: {e.Message}");
             return null;
         }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (fixedFrames ? 0 : ConfigFlags.VSyncHint));
         Raylib.InitWindow(width, height, "Prism Rooms");
         if (!Raylib.IsWindowReady())

@@ -1,0 +1,34 @@
+namespace PrismRooms.Desktop.Tests;
+
+using PrismRooms.Desktop.Host;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void Options_are_read_with_their_values()
+    {
+        var line = CommandLine.Parse(["--scene", "Demo", "--replay", "a.replay", "--headless", "--screenshot-dir", "out", "--size", "1600x900"], out var error);
+        Assert.NotNull(line);
+        Assert.Equal("", error);
+        Assert.Equal("Demo", line.Scene);
+        Assert.Equal("a.replay", line.Replay);
+        Assert.True(line.Headless);
+        Assert.Equal("out", line.ScreenshotDir);
+        Assert.Equal((1600, 900), (line.Width, line.Height));
+        Assert.Equal((1280, 720), (CommandLine.Parse([], out _)!.Width, CommandLine.Parse([], out _)!.Height));
+    }
+
+    [Theory]
+    [InlineData("--size", "big")]
+    [InlineData("--size", "0x0")]
+    [InlineData("--size", "-5x100")]
+    [InlineData("--scene")]
+    [InlineData("--headless")]
+    [InlineData("--fullscreen")]
+    [InlineData("--frame-probe", "lots")]
+    public void A_wrong_option_is_an_error(params string[] args)
+    {
+        Assert.Null(CommandLine.Parse(args, out var error));
+        Assert.NotEmpty(error);
+    }
+}

@@ -1,0 +1,109 @@
+namespace PrismRooms.Desktop.Tests;
+
+/// <summary>
+/// The game in a real window (under Xvfb on CI): each replay in tests/replays is played by the built game,
+/// one process per replay, with its screenshots kept in artifacts/screenshots/NAME/. Without a display these
+/// tests are skipped.
+/// </summary>
+public sealed class WindowTests : IDisposable
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(3);
+    private readonly string _data = Path.Combine(Path.GetTempPath(), "prism-window-" + Guid.NewGuid().ToString("N"));
+    private readonly string _scratch = Path.Combine(Path.GetTempPath(), "prism-replay-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        foreach (var dir in new[] { _data, _scratch })
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    public static TheoryData<string> Replays()
+    {
+        var data = new TheoryData<string>();
+        var folder = Path.Combine(GameProcess.RepoRoot, "tests", "replays");
+        if (Directory.Exists(folder))
+        {
+            foreach (var file in Directory.GetFiles(folder, "*.replay").Order(StringComparer.Ordinal)) data.Add(Path.GetFileName(file));
+        }
+        return data;
+    }
+
+    [WindowFact]
+    public void The_game_opens_a_window_plays_a_replay_and_writes_a_screenshot_that_is_not_blank()
+    {
+        Directory.CreateDirectory(_scratch);
+        var replay = Path.Combine(_scratch, "smoke.replay");
+        File.WriteAllText(replay, "scene Demo\nwait 0.2\nshot first\nexpect scene Demo\n");
+        var shots = Path.Combine(_scratch, "shots");
+
+        var run = GameProcess.Run(_data, Timeout, "--replay", replay, "--screenshot-dir", shots, "--size", "960x540");
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Errors}");
+        var png = Path.Combine(shots, "first.png");
+        Assert.True(File.Exists(png));
+        Assert.True(GameProcess.DistinctColours(png) > 20, "the screenshot looks blank");
+        Assert.False(Directory.Exists(_data) && Directory.EnumerateFileSystemEntries(_data).Any(), "a replay wrote progress");
+    }
+
+    [WindowFact]
+    public void A_failed_expectation_ends_the_game_with_its_line()
+    {
+        Directory.CreateDirectory(_scratch);
+        var replay = Path.Combine(_scratch, "fails.replay");
+        File.WriteAllText(replay, "scene Demo\nwait 0.1\nexpect scene Title\n");
+
+        var run = GameProcess.Run(_data, Timeout, "--replay", replay, "--size", "640x360");
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("fails.replay:3:", run.Errors);
+    }
+
+    [WindowTheory]
+    [MemberData(nameof(Replays))]
+    public void Every_replay_passes_in_the_window(string replay)
+    {
+        var name = Path.GetFileNameWithoutExtension(replay);
+        var shots = Path.Combine(GameProcess.RepoRoot, "artifacts", "screenshots", name);
+        if (Directory.Exists(shots)) Directory.Delete(shots, recursive: true);
+
+        var run = GameProcess.Run(_data, Timeout, "--replay", Path.Combine("tests", "replays", replay), "--screenshot-dir", shots);
+
+        Assert.True(run.ExitCode == 0, $"{replay}: exit {run.ExitCode}\n{run.Errors}");
+        if (Directory.Exists(shots))
+        {
+            foreach (var png in Directory.GetFiles(shots, "*.png"))
+                Assert.True(GameProcess.DistinctColours(png) > 20, $"{png} looks blank");
+        }
+    }
+
+    [Fact]
+    public void Headless_replays_report_pass_and_failure_by_exit_code()
+    {
+        Directory.CreateDirectory(_scratch);
+        var good = Path.Combine(_scratch, "good.replay");
+        File.WriteAllText(good, "scene Demo\nwait 0.1\nexpect scene Demo\nshot skipped\n");
+        var bad = Path.Combine(_scratch, "bad.replay");
+        File.WriteAllText(bad, "scene Demo\nexpect pref room_B 1\n");
+
+        Assert.Equal(0, GameProcess.Run(_data, Timeout, "--headless", "--replay", good).ExitCode);
+        var failed = GameProcess.Run(_data, Timeout, "--headless", "--replay", bad);
+        Assert.Equal(1, failed.ExitCode);
+        Assert.Contains("bad.replay:2:", failed.Errors);
+    }
+
+    [Fact]
+    public void A_scene_that_will_not_load_is_reported_not_crashed_on()
+    {
+        Directory.CreateDirectory(_scratch);
+        var replay = Path.Combine(_scratch, "missing.replay");
+        File.WriteAllText(replay, "wait 0.1\n");
+
+        var run = GameProcess.Run(_data, Timeout, "--headless", "--scene", "NoSuchScene", "--replay", replay);
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("NoSuchScene", run.Errors);
+        Assert.DoesNotContain("Unhandled exception", run.Errors);
+    }
+}
