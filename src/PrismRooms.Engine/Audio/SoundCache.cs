@@ -2,7 +2,8 @@ namespace PrismRooms.Engine.Audio;
 
 /// <summary>
 /// Synthesised samples by sound name, made on first use. A clip of another bank with the same name but
-/// a different recipe (a reloaded bank) is made again.
+/// a different recipe (a reloaded bank) is made again. Safe to fill from another thread while the main
+/// thread reads it; a sound asked for twice at once may be made twice, and one copy is kept.
 /// </summary>
 public sealed class SoundCache
 {
@@ -10,11 +11,24 @@ public sealed class SoundCache
 
     public short[] Samples(SoundClip clip)
     {
-        if (_byName.TryGetValue(clip.Name, out var hit) && ReferenceEquals(hit.Recipe, clip.Recipe)) return hit.Samples;
+        lock (_byName)
+        {
+            if (_byName.TryGetValue(clip.Name, out var hit) && ReferenceEquals(hit.Recipe, clip.Recipe)) return hit.Samples;
+        }
         var samples = Synthesiser.Render(clip.Recipe);
-        _byName[clip.Name] = (clip.Recipe, samples);
+        lock (_byName)
+        {
+            if (_byName.TryGetValue(clip.Name, out var hit) && ReferenceEquals(hit.Recipe, clip.Recipe)) return hit.Samples;
+            _byName[clip.Name] = (clip.Recipe, samples);
+        }
         return samples;
     }
 
-    public int Count => _byName.Count;
+    public int Count
+    {
+        get
+        {
+            lock (_byName) return _byName.Count;
+        }
+    }
 }

@@ -68,10 +68,13 @@ public static class Synthesiser
                     var attack = Math.Min(track.Attack, length * 0.3);
                     var f = note.Frequency;
                     osc.Restart();
+                    var swell = 1.0;
+                    var sink = Math.Exp(-1.0 / (SampleRate * track.Decay));
                     for (var k = 0; k < count; k++)
                     {
                         var t = (double)k / SampleRate;
-                        var body = track.Sustain + (1 - track.Sustain) * Math.Exp(-t / track.Decay);
+                        var body = track.Sustain + (1 - track.Sustain) * swell;
+                        swell *= sink;
                         mix[from + k] += track.Volume * body * Fade(t, length, attack, release) * osc.Next(f);
                     }
                 }
