@@ -127,7 +127,7 @@ public static class WalkthroughText
         if (word.Length > 0) yield return word.ToString();
     }
 
-    private static float Em(char c) => IsWide(c) ? 1.05f : c is 'm' or 'w' or 'M' or 'W' ? 0.9f : char.IsUpper(c) ? 0.72f : 0.6f;
+    private static float Em(char c) => IsWide(c) ? 1.05f : c is 'm' or 'w' or 'M' or 'W' ? 0.85f : char.IsUpper(c) ? 0.68f : 0.55f;
 
     private static bool IsWide(char c) => c >= 0x2E80;
 }
