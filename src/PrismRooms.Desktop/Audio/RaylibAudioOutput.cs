@@ -68,11 +68,9 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         voice.Clip = clip;
         voice.Seconds = clip.Recipe.Seconds;
         voice.StartedAt = _clock.Elapsed.TotalSeconds;
-        voice.Position = 0;
-        voice.Tail = -1;
         voice.Active = true;
         if (!voice.HasStream) return;
-        voice.Samples = _cache.Samples(clip);
+        voice.Feed.Start(_cache.Samples(clip));
         Raylib.StopAudioStream(voice.Stream);
         ApplyVolume(source, voice);
         Feed(source, voice);
@@ -158,7 +156,7 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     {
         while (voice.Active && Raylib.IsAudioStreamProcessed(voice.Stream))
         {
-            if (voice.Tail >= 1)
+            if (voice.Feed.ChunksAfterEnd >= 1)
             {
                 Raylib.StopAudioStream(voice.Stream);
                 Finish(source, voice);
@@ -170,33 +168,7 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 
     private unsafe void WriteChunk(AudioSource source, Voice voice)
     {
-        var samples = voice.Samples;
-        var n = 0;
-        if (voice.Tail >= 0 || samples.Length == 0)
-        {
-            voice.Tail++;
-        }
-        else
-        {
-            while (n < ChunkFrames)
-            {
-                var take = Math.Min(ChunkFrames - n, samples.Length - voice.Position);
-                Array.Copy(samples, voice.Position, _chunk, n, take);
-                n += take;
-                voice.Position += take;
-                if (voice.Position < samples.Length) continue;
-                if (source.Loop)
-                {
-                    voice.Position = 0;
-                }
-                else
-                {
-                    voice.Tail = 0;
-                    break;
-                }
-            }
-        }
-        Array.Clear(_chunk, n, ChunkFrames - n);
+        voice.Feed.Fill(_chunk, source.Loop);
         fixed (short* p = _chunk) Raylib.UpdateAudioStream(voice.Stream, p, ChunkFrames);
     }
 
