@@ -2,6 +2,7 @@ namespace PrismRooms.Game.Tests.Language;
 
 using PrismRooms.Engine.Components;
 using PrismRooms.Engine.Services;
+using PrismRooms.Game.Frontend;
 using PrismRooms.Game.Tests.Core;
 
 [Collection(Stage.Serial)]
@@ -28,29 +29,34 @@ public class CameraFitTests
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void The_camera_is_fitted_to_the_screen_as_soon_as_it_exists(int width, int height, float x, float y, float w, float h)
+    public void The_camera_is_fitted_to_the_screen_as_soon_as_it_exists_and_keeps_the_fit(int width, int height, float x, float y, float w, float h)
     {
         var stage = Stage.Open(Scene, new FakePlatform { ScreenWidth = width, ScreenHeight = height });
-        AssertViewport(new Viewport(x, y, w, h), stage.Find("/camera").Require<Camera>().Viewport);
+        var camera = stage.Find("/camera");
+        AssertViewport(new Viewport(x, y, w, h), camera.Require<Camera>().Viewport);
+        Assert.Null(camera.Get<Camera_android>());
+
+        stage.Step();
+        AssertViewport(new Viewport(x, y, w, h), camera.Require<Camera>().Viewport);
     }
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void The_fit_follows_the_window_when_it_changes_size(int width, int height, float x, float y, float w, float h)
+    public void Each_scene_is_fitted_to_the_screen_size_at_its_start(int width, int height, float x, float y, float w, float h)
     {
         var platform = new FakePlatform { ScreenWidth = 1920, ScreenHeight = 1080 };
         var stage = Stage.Start(Scene, platform);
-        var camera = stage.Find("/camera").Require<Camera>();
+        AssertViewport(Viewport.Full, stage.Find("/camera").Require<Camera>().Viewport);
 
         platform.ScreenWidth = width;
         platform.ScreenHeight = height;
-        stage.Step();
-        AssertViewport(new Viewport(x, y, w, h), camera.Viewport);
+        stage.Load(Scene);
+        AssertViewport(new Viewport(x, y, w, h), stage.Find("/camera").Require<Camera>().Viewport);
 
         platform.ScreenWidth = 1920;
         platform.ScreenHeight = 1080;
-        stage.Step();
-        AssertViewport(Viewport.Full, camera.Viewport);
+        stage.Load(Scene);
+        AssertViewport(Viewport.Full, stage.Find("/camera").Require<Camera>().Viewport);
     }
 
     private static void AssertViewport(Viewport expected, Viewport actual)
