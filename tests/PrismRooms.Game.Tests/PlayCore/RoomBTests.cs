@@ -126,7 +126,7 @@ public class RoomBTests
 
         played.Select(Rooms.Number("B", "candle")).Press("Get_key_B").Step();
 
-        Assert.Equal(new Steps("B", "♪se *key +key +key_b ~bottle2 -bottle2_b").Journal("1", [], ["bottle2_b"]), played.Journal);
+        Assert.Equal(new Steps("B", "♪se *key +key +key_b ^bottle2 -bottle2_b").Journal("1", [], ["bottle2_b"]), played.Journal);
         Assert.False(played.Showing("bottle2_b"));
         Assert.Equal("11", played.Selection);
         Assert.False(played.Image("bottle2").HitTest);

@@ -2,8 +2,10 @@ namespace PrismRooms.Game.Tests.PlayCore;
 
 /// <summary>
 /// A use written as the steps a player sees and hears, in order, and the journal those steps make.
-/// Tokens: <c>♪se</c> a sound; <c>~candle</c> a picture spent (dimmed to 0.3, presses off, its slot
-/// cleared); <c>*key</c> the selection cleared and the item selected; <c>=bottle2</c> the item selected
+/// Tokens: <c>♪se</c> a sound; <c>~candle</c> a picture spent (dimmed to 0.3, presses off, the slot of
+/// the item it shows cleared); <c>^book2</c> a picture dimmed and its presses
+/// turned off, the slot left alone; <c>!battery</c> the item's
+/// slot cleared; <c>*key</c> the selection cleared and the item selected; <c>=bottle2</c> the item selected
 /// beside what is; <c>+x</c> shown; <c>-x</c> hidden.
 /// </summary>
 public sealed class Steps
@@ -57,6 +59,8 @@ public sealed class Steps
                     dim.Add(name + "@0.3!");
                     if (Rooms.Items[_room].Contains(name)) sel.Remove(Rooms.Number(_room, name));
                     break;
+                case '^': dim.Add(name + "@0.3!"); break;
+                case '!': sel.Remove(Rooms.Number(_room, name)); break;
                 case '*': sel.Clear(); sel.Add(Rooms.Number(_room, name)); break;
                 case '=': sel.Add(Rooms.Number(_room, name)); break;
                 case '+':

@@ -16,6 +16,7 @@ public class TimedUseTests
             typeof(Use_flower_G), "G", "flower", "~flower +flower2 +wtable_flower1 +main_flower1", 10,
             "-flower2 -wtable_flower1 -main_flower1 +flower3 +wtable_flower2 +main_flower2"
         },
+        { typeof(Use_driver_R), "R", "driver", "♪se1 ~driver", 0.3, "♪se2 +antenna +clock2 +clock_screw2 +main_clock" },
     };
 
     [Theory]
