@@ -12,8 +12,7 @@ public static class ItemBar
     /// <summary>Spends an item: its picture stops taking presses, is dimmed, and its slot is cleared, in that order.</summary>
     public static void Spend(UIImage picture, int itemNumber, float alpha = SpentAlpha)
     {
-        picture.HitTest = false;
-        picture.Tint = new Rgba(1, 1, 1, alpha);
+        SpendPicture(picture, alpha);
         FlagManager.Instance.flags[itemNumber] = false;
     }
 

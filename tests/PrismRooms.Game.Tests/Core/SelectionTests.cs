@@ -150,6 +150,17 @@ public class SelectionTests
     }
 
     [Fact]
+    public void Dimming_only_the_picture_leaves_its_item_selected()
+    {
+        var stage = Stage.Start(Bar).Select(B.key);
+        var key = stage.Image("/bar/key");
+        ItemBar.SpendPicture(key);
+        Assert.False(key.HitTest);
+        Assert.Equal(new Rgba(1, 1, 1, 0.3f), key.Tint);
+        Assert.Equal(new[] { B.key }, stage.Selected);
+    }
+
+    [Fact]
     public void A_returned_item_is_whole_again_but_stays_unselected_until_pressed()
     {
         var stage = Stage.Start(Bar).Select(B.candle);
