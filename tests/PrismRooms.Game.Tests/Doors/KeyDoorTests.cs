@@ -12,6 +12,8 @@ public sealed class KeyDoorTests
     {
         { "Open_door_B", 11, 0, -10, "room_B" },
         { "Open_door_G", 8, 0, -10, "room_G" },
+        { "Open_door_P", 10, -40, 10, "room_P" },
+        { "Open_door_R", 9, 0, -10, "room_R" },
     };
 
     /// <summary>The door rides along with the camera, so it can be pressed again after the camera has moved.</summary>
