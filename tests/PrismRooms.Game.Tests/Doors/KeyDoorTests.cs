@@ -140,10 +140,8 @@ public sealed class KeyDoorTests
     [Fact]
     public void The_key_is_on_disk_before_the_scene_change_is_asked_for()
     {
-        var folder = Path.Combine(Path.GetTempPath(), $"prism-door-{Guid.NewGuid():N}");
-        try
+        SaveWatcher.InNewFolder(prefs =>
         {
-            var prefs = new SaveWatcher(new FilePreferences(folder, TextWriter.Null));
             var rig = Room("Open_door_G", 8, prefs);
             prefs.Changer = rig.Runtime.Changer;
             rig.Press("/bar/key", "/rig/door").Wait(1.0);
@@ -152,11 +150,7 @@ public sealed class KeyDoorTests
             var save = Assert.Single(prefs.Saves);
             Assert.False(save.FadingAlready);
             Assert.Contains("\"room_G\": 1", save.OnDisk);
-            Assert.Equal(1, new FilePreferences(folder, TextWriter.Null).GetInt("room_G"));
-        }
-        finally
-        {
-            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
-        }
+            Assert.Equal(1, new FilePreferences(prefs.Folder, TextWriter.Null).GetInt("room_G"));
+        });
     }
 }

@@ -9,9 +9,14 @@ public sealed class DialLockTests
 {
     private static string F(float v) => v.ToString("R", CultureInfo.InvariantCulture);
 
-    private static LockRig Safe(params float[] start)
+    private static LockRig Safe(params float[] start) => Dials(start, "Panel_safe_R", ["spade", "heart", "clover"],
+        "trans: /{0}, spade_angle: /spade, heart_angle: /heart, clover_angle: /clover, m_safe_panel: /closed, m_safe_open: /open1, m_safe_panel_open: /open2");
+
+    private static LockRig Amp(params float[] start) => Dials(start, "Panel_amp_W", ["circle", "triangle", "diamond"],
+        "knob: /{0}, circle: /circle, triangle: /triangle, diamond: /diamond, amp_panel: /closed, amp_arrow: /open1, tvboard_arrow: /open2");
+
+    private static LockRig Dials(float[] start, string cls, string[] names, string fields)
     {
-        string[] names = ["spade", "heart", "clover"];
         var yaml = new StringBuilder();
         for (int i = 0; i < 3; i++)
         {
@@ -20,25 +25,7 @@ public sealed class DialLockTests
                   position: [{{-3 + i * 3}}, 0]
                   collider: { size: [1, 1] }
                   scripts:
-                    Panel_safe_R: { angle: {{F(start[i])}}, trans: /{{names[i]}}, spade_angle: /spade, heart_angle: /heart, clover_angle: /clover, m_safe_panel: /closed, m_safe_open: /open1, m_safe_panel_open: /open2, se1: press, se2: open }
-
-                """);
-        }
-        return new LockRig(yaml + Opening);
-    }
-
-    private static LockRig Amp(params float[] start)
-    {
-        string[] names = ["circle", "triangle", "diamond"];
-        var yaml = new StringBuilder();
-        for (int i = 0; i < 3; i++)
-        {
-            yaml.Append($$"""
-                - name: {{names[i]}}
-                  position: [{{-3 + i * 3}}, 0]
-                  collider: { size: [1, 1] }
-                  scripts:
-                    Panel_amp_W: { angle: {{F(start[i])}}, knob: /{{names[i]}}, circle: /circle, triangle: /triangle, diamond: /diamond, amp_panel: /closed, amp_arrow: /open1, tvboard_arrow: /open2, se1: press, se2: open }
+                    {{cls}}: { angle: {{F(start[i])}}, {{string.Format(fields, names[i])}}, se1: press, se2: open }
 
                 """);
         }
