@@ -1,5 +1,6 @@
 namespace PrismRooms.Desktop;
 
+using PrismRooms.Desktop.Ads;
 using PrismRooms.Desktop.Host;
 using PrismRooms.Engine;
 using PrismRooms.Engine.Replay;
@@ -46,12 +47,13 @@ public static class Program
         var platform = new DesktopPlatform { OpensWebPages = replay == null };
         var audio = new RecordingAudio();
         GameSetup.ResetProcessState();
-        var runtime = new GameRuntime(new RuntimeServices(prefs, audio, platform), GameSetup.Catalog, content);
+        var ads = new HouseAdvertising(platform.SystemLanguage);
+        var runtime = new GameRuntime(new RuntimeServices(prefs, audio, platform, ads), GameSetup.Catalog, content);
         var scene = line.Scene ?? StartScene(content);
         // A replay that loads its own scene first needs no start scene (and no load of one it would replace).
         bool loadStart = line.Scene != null || replay == null || replay.Commands.Count == 0 || replay.Commands[0].Op != ReplayOp.Scene;
 
-        int code = line.Headless ? RunHeadless(runtime, replay!, scene, loadStart) : RunWindow(runtime, platform, line, replay, scene, loadStart);
+        int code = line.Headless ? RunHeadless(runtime, replay!, scene, loadStart) : RunWindow(runtime, platform, ads, line, replay, scene, loadStart);
         if (prefs is FilePreferences { HasUnsavedChanges: true } file) file.Save();
         return code;
     }
@@ -71,11 +73,11 @@ public static class Program
         return Report(runner, replay);
     }
 
-    private static int RunWindow(GameRuntime runtime, DesktopPlatform platform, CommandLine line, ReplayScript? replay, string scene, bool loadStart)
+    private static int RunWindow(GameRuntime runtime, DesktopPlatform platform, HouseAdvertising ads, CommandLine line, ReplayScript? replay, string scene, bool loadStart)
     {
         using var window = GameWindow.Open(runtime, platform, line.Width, line.Height, fixedFrames: replay != null || line.FrameProbe > 0);
         if (window == null) return 1;
-        foreach (var overlay in Overlays(runtime)) window.AddOverlay(overlay);
+        window.AddOverlay(new HouseBannerOverlay(ads, window.Renderer));
         if (loadStart && !TryLoad(runtime, scene, out var fault))
         {
             window.ShowFault(fault);
@@ -93,13 +95,6 @@ public static class Program
         }
         var runner = window.RunReplay(replay, line.ScreenshotDir ?? Directory.GetCurrentDirectory());
         return Report(runner, replay);
-    }
-
-    /// <summary>What is drawn over the picture, such as the house banner.</summary>
-    private static IEnumerable<IScreenOverlay> Overlays(GameRuntime runtime)
-    {
-        _ = runtime;
-        return [];
     }
 
     private static bool TryLoad(GameRuntime runtime, string scene, out string fault)

@@ -85,6 +85,24 @@ public sealed class Renderer
         Raylib.EndBlendMode();
     }
 
+    /// <summary>Draws a canvas picture that belongs to no scene (an overlay's, such as the banner's).</summary>
+    public void DrawLoose(UIImage image, in Letterbox box)
+    {
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        DrawImage(image, box);
+        Raylib.EndBlendMode();
+    }
+
+    /// <summary>Draws a canvas label that belongs to no scene, laid out in the overlay's own layout.</summary>
+    public void DrawLoose(TextLabel label, LabelLayout layout, in Letterbox box)
+    {
+        if (label.Text.Length == 0 || label.Rect == null) return;
+        if (layout.Decode(label)) _fonts.Require(layout.Codepoints);
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        DrawLabel(label, layout, null, box);
+        Raylib.EndBlendMode();
+    }
+
     private void DrawSprite(Sprite s, Camera camera, in Letterbox box)
     {
         var t = s.Owner.Transform;

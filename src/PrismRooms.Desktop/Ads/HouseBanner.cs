@@ -1,0 +1,25 @@
+namespace PrismRooms.Desktop.Ads;
+
+using PrismRooms.Engine.Services;
+
+/// <summary>One banner: empty until a request is loaded into it, then showing the house banner.</summary>
+public sealed class HouseBanner : IBannerView
+{
+    internal HouseBanner(string adUnitId, HouseAd ad)
+    {
+        AdUnitId = adUnitId;
+        Ad = ad;
+    }
+
+    public string AdUnitId { get; }
+    public HouseAd Ad { get; }
+
+    /// <summary>True once a request has been loaded; an empty banner draws nothing.</summary>
+    public bool IsLoaded { get; private set; }
+
+    public void LoadAd(AdRequest request)
+    {
+        // Without a request (a load that failed) the strip stays empty.
+        if (request != null) IsLoaded = true;
+    }
+}
