@@ -9,8 +9,8 @@ using PrismRooms.Game.Tests.Core;
 public class SoundTests
 {
     /// <summary>
-    /// A scene with its own players (named se{tag} and bgm{tag}), its music, two effect buttons and the
-    /// two option toggles with their marks.
+    /// A scene with its own players (/sound/se{tag} and /sound/bgm{tag}; a player that stays becomes a
+    /// root object, /se{tag}), its music, two effect buttons and the two option toggles with their marks.
     /// </summary>
     private static string Scene(string tag, string music = "music_a", float seVolume = 1, float bgmVolume = 0.7f, bool players = true) => $$"""
         objects:
@@ -18,12 +18,14 @@ public class SoundTests
             position: [0, 0, -10]
             camera: {}
         {{(players ? $$"""
-          - name: se{{tag}}
-            audio: { volume: {{seVolume}}, loop: true }
-            scripts: { Soundmanager: { efxSource: /se{{tag}} } }
-          - name: bgm{{tag}}
-            audio: { volume: {{bgmVolume}}, loop: true }
-            scripts: { Bgmmanager: { bgmSource: /bgm{{tag}} } }
+          - name: sound
+            children:
+              - name: se{{tag}}
+                audio: { volume: {{seVolume}}, loop: true }
+                scripts: { Soundmanager: { efxSource: /sound/se{{tag}} } }
+              - name: bgm{{tag}}
+                audio: { volume: {{bgmVolume}}, loop: true }
+                scripts: { Bgmmanager: { bgmSource: /sound/bgm{{tag}} } }
         """ : "")}}
           - name: music
             scripts: { Sound_BGM: { BGM: {{music}} } }
@@ -50,8 +52,8 @@ public class SoundTests
     };
 
     [Theory]
-    [InlineData("effects", "/se1", "/se2")]
-    [InlineData("music", "/bgm1", "/bgm2")]
+    [InlineData("effects", "/se1", "/sound/se2")]
+    [InlineData("music", "/bgm1", "/sound/bgm2")]
     public void The_first_player_stays_for_the_process_and_a_later_one_destroys_its_own_object(string kind, string first, string later)
     {
         var stage = Stage.Start(Scene("1"));
@@ -63,6 +65,7 @@ public class SoundTests
         Assert.Same(player, Player(kind).player);
         Assert.False(player.Owner.IsDestroyed);
         Assert.Null(stage.Runtime.Find(later));
+        Assert.NotNull(stage.Runtime.Find("/sound"));    // only the newcomer's own object goes
         Assert.Equal(kind == "effects" ? 1f : 0.7f, source.Volume);
         Assert.True(source.Loop);
     }
