@@ -80,6 +80,9 @@ public sealed class Panel_door_W : LockButton
         Soundmanager.instance?.PlaySE(se2);
         yield return Wait.For(OpenSeconds);
         door_open.Show();
+        // Cleared again on the way out: an item picked in the bar during the sequence must not be
+        // carried into the next room.
+        FlagManager.Instance.ResetFlags();
         Escape.ToRoomSelect(Game);
         block.Hide();
     }

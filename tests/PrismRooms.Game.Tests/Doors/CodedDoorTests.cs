@@ -47,7 +47,8 @@ public sealed class CodedDoorTests
                 - { name: dvd2, image: { rect: [300, 935, 140, 140] }, scripts: { Item: { itemnumber: 3 } } }
                 - { name: memo1, image: { rect: [450, 935, 140, 140] }, scripts: { Item: { itemnumber: 7 } } }
                 - { name: memo2, image: { rect: [600, 935, 140, 140] }, scripts: { Item: { itemnumber: 8 } } }
-            - {{Cover}}
+                - { name: remocon, image: { rect: [750, 935, 140, 140] }, scripts: { Item: { itemnumber: 4 } } }
+            - { name: block, shown: false, image: { rect: [0, 0, 1920, 900] } }
             """);
         var rig = new LockRig(yaml.ToString(), prefs);
         rig["/camera"].Transform.LocalPosition = new Vector3(20, 0, -10);
@@ -118,6 +119,17 @@ public sealed class CodedDoorTests
         // The last room records nothing.
         Assert.Equal(0, prefs.Saves);
         Assert.False(prefs.HasKey("room_W"));
+    }
+
+    [Fact]
+    public void An_item_selected_during_the_sequence_is_cleared_before_room_select_is_asked_for()
+    {
+        var rig = DoorW("8934").Press("/w4").Wait(1.0).Press("/bar/remocon");
+        Assert.True(rig.Selected(4));
+
+        rig.Wait(1.4);
+        Assert.True(rig.Runtime.Changer.IsFading);
+        Assert.False(rig.Selected(4));
     }
 
     [Fact]

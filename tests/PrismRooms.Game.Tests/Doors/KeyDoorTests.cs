@@ -3,6 +3,7 @@ namespace PrismRooms.Game.Tests.Doors;
 using System.Numerics;
 using PrismRooms.Engine.Objects;
 using PrismRooms.Engine.Services;
+using PrismRooms.Game.Core;
 using PrismRooms.Game.Tests.Locks;
 
 /// <summary>The key doors: with the key selected a press leaves the room 1.0 s later, recorded as escaped.</summary>
@@ -10,10 +11,10 @@ public sealed class KeyDoorTests
 {
     public static TheoryData<string, int, float, float, string> Doors => new()
     {
-        { "Open_door_B", 11, 0, -10, "room_B" },
-        { "Open_door_G", 8, 0, -10, "room_G" },
-        { "Open_door_P", 10, -40, 10, "room_P" },
-        { "Open_door_R", 9, 0, -10, "room_R" },
+        { "Open_door_B", RoomItems.B.key, 0, -10, "room_B" },
+        { "Open_door_G", RoomItems.G.key, 0, -10, "room_G" },
+        { "Open_door_P", RoomItems.P.key, -40, 10, "room_P" },
+        { "Open_door_R", RoomItems.R.key, 0, -10, "room_R" },
     };
 
     /// <summary>The door rides along with the camera, so it can be pressed again after the camera has moved.</summary>
@@ -118,7 +119,7 @@ public sealed class KeyDoorTests
     [Fact]
     public void Whatever_is_selected_during_the_sequence_is_cleared_before_the_room_is_left()
     {
-        var rig = Room("Open_door_G", 8).Press("/bar/key", "/rig/door").Step(0.5).Press("/bar/other");
+        var rig = Room("Open_door_G", RoomItems.G.key).Press("/bar/key", "/rig/door").Step(0.5).Press("/bar/other");
         Assert.True(rig.Selected(1));
 
         rig.Wait(0.5);
@@ -130,7 +131,7 @@ public sealed class KeyDoorTests
     {
         var prefs = new MemoryPreferences();
         prefs.SetInt("room_B", 1);
-        var rig = Room("Open_door_B", 11, prefs).Press("/bar/key", "/rig/door").Wait(1.0);
+        var rig = Room("Open_door_B", RoomItems.B.key, prefs).Press("/bar/key", "/rig/door").Wait(1.0);
 
         Assert.Equal(1, prefs.GetInt("room_B"));
         Assert.Equal(1, prefs.Saved["room_B"]);
@@ -142,7 +143,7 @@ public sealed class KeyDoorTests
     {
         SaveWatcher.InNewFolder(prefs =>
         {
-            var rig = Room("Open_door_G", 8, prefs);
+            var rig = Room("Open_door_G", RoomItems.G.key, prefs);
             prefs.Changer = rig.Runtime.Changer;
             rig.Press("/bar/key", "/rig/door").Wait(1.0);
 
