@@ -28,18 +28,26 @@ public sealed class Notice : Script
         StartSequence(fade(++_shown));
     }
 
-    protected override void OnStart() => Game.SceneLoadFailed += OnLoadFailed;
+    protected override void OnStart()
+    {
+        Game.SceneLoadFailed += OnLoadFailed;
+        Game.SceneLoaded += OnLoaded;
+    }
 
     private void OnLoadFailed(string message)
     {
-        // The runtime outlives this scene; a notice of an unloaded scene lets go of it.
-        if (Detached || Owner.IsDestroyed)
-        {
-            Game.SceneLoadFailed -= OnLoadFailed;
-            return;
-        }
-        Say();
+        if (!Gone) Say();
     }
+
+    // The runtime outlives this scene: once another scene is in, the notice lets go of the runtime's events.
+    private void OnLoaded(Scene scene)
+    {
+        if (!Gone) return;
+        Game.SceneLoadFailed -= OnLoadFailed;
+        Game.SceneLoaded -= OnLoaded;
+    }
+
+    private bool Gone => Detached || Owner.IsDestroyed;
 
     private IEnumerator<Wait> fade(int shown)
     {

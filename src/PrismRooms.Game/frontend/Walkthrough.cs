@@ -1,6 +1,7 @@
 namespace PrismRooms.Game.Frontend;
 
 using PrismRooms.Engine.Components;
+using PrismRooms.Engine.Objects;
 using PrismRooms.Engine.Scripting;
 
 /// <summary>
@@ -13,10 +14,11 @@ public sealed class Walkthrough : Script
 
     /// <summary>"en" or "ja": which files are read.</summary>
     public string language = "en";
+    public TextLabel page_heading = null!;
     public TextLabel page = null!;
     public TextLabel page_number = null!;
 
-    private List<string>? _pages;
+    private List<WalkthroughText.Page>? _pages;
     private int _at;
 
     /// <summary>The page being shown, from 0.</summary>
@@ -33,12 +35,12 @@ public sealed class Walkthrough : Script
 
     protected override void OnStart() => ShowPage();
 
-    private List<string> Pages
+    private List<WalkthroughText.Page> Pages
     {
         get
         {
             if (_pages != null) return _pages;
-            var area = page.Rect ?? new Engine.Objects.RectRef(0, 0, 1400, 600);
+            var area = page.Rect ?? new RectRef(0, 0, 1400, 600);
             var sections = WalkthroughText.Gather(Path.Combine(Game.Content.Root, Folder), language);
             return _pages = WalkthroughText.Paginate(sections, area.W, area.H, page.Size);
         }
@@ -46,7 +48,8 @@ public sealed class Walkthrough : Script
 
     private void ShowPage()
     {
-        page.Text = Pages[_at];
+        page_heading.Text = Pages[_at].Heading;
+        page.Text = Pages[_at].Text;
         page_number.Text = $"{_at + 1} / {Pages.Count}";
     }
 }

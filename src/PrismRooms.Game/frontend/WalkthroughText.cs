@@ -45,36 +45,37 @@ public static class WalkthroughText
         return lines.Count == 1 && lines[0].Length == 0 ? null : lines;
     }
 
+    /// <summary>One page: the heading of its section (repeated on each of its pages) and its text.</summary>
+    public sealed record Page(string Heading, string Text);
+
     /// <summary>
-    /// Lays the sections out on pages that fit a label of the given size (reference px): each section starts
-    /// a page, and a long one runs on over as many pages as it needs. Widths are estimated generously, so a
-    /// page may end early but never overflows.
+    /// Lays the sections out on pages whose text fits a label of the given size (reference px): each
+    /// section starts a page, and a long one runs on over as many pages as it needs. Widths are estimated
+    /// generously, so a page may end early but never overflows.
     /// </summary>
-    public static List<string> Paginate(IReadOnlyList<Section> sections, float width, float height, float size)
+    public static List<Page> Paginate(IReadOnlyList<Section> sections, float width, float height, float size)
     {
         int perPage = Math.Max(1, (int)(height / (size * LineSpacing)));
-        var pages = new List<string>();
+        var pages = new List<Page>();
+        var lines = new List<string>();
         foreach (var section in sections)
         {
-            var page = new List<string>();
             int used = 0;
-            var lines = section.Heading.Length > 0 ? new[] { section.Heading }.Concat(section.Lines) : section.Lines;
-            foreach (var line in lines)
+            foreach (var line in section.Lines)
             {
                 int rows = Rows(line, width, size);
                 if (used > 0 && used + rows > perPage)
                 {
-                    pages.Add(Finish(page));
-                    page.Clear();
+                    pages.Add(Finish(section.Heading, lines));
                     used = 0;
                     if (line.Length == 0) continue;
                 }
-                page.Add(line);
+                lines.Add(line);
                 used += rows;
             }
-            if (page.Count > 0) pages.Add(Finish(page));
+            if (lines.Count > 0) pages.Add(Finish(section.Heading, lines));
         }
-        if (pages.Count == 0) pages.Add("");
+        if (pages.Count == 0) pages.Add(new Page("", ""));
         return pages;
     }
 
@@ -108,7 +109,12 @@ public static class WalkthroughText
         return rows;
     }
 
-    private static string Finish(List<string> page) => string.Join("\n", page).TrimEnd('\n');
+    private static Page Finish(string heading, List<string> lines)
+    {
+        var page = new Page(heading, string.Join("\n", lines).TrimEnd('\n'));
+        lines.Clear();
+        return page;
+    }
 
     // Wide characters wrap one by one; other text wraps at spaces.
     private static IEnumerable<string> Words(string line)

@@ -41,14 +41,15 @@ public class WalkthroughTextTests : IDisposable
         const float width = 1240, height = 600, size = 34;
         var pages = WalkthroughText.Paginate(sections, width, height, size);
 
-        Assert.Equal("Intro.", pages[0]);
-        Assert.StartsWith("Blue Room\n1. ", pages[1]);
-        Assert.Equal("Green Room\nOne step.", pages[^1]);
+        Assert.Equal(new WalkthroughText.Page("", "Intro."), pages[0]);
+        Assert.StartsWith("1. ", pages[1].Text);
+        Assert.Equal(new WalkthroughText.Page("Green Room", "One step."), pages[^1]);
         Assert.True(pages.Count > 4);
+        Assert.All(pages.Skip(1).SkipLast(1), p => Assert.Equal("Blue Room", p.Heading));
         int perPage = (int)(height / (size * WalkthroughText.LineSpacing));
         foreach (var page in pages)
-            Assert.True(page.Split('\n').Sum(l => WalkthroughText.Rows(l, width, size)) <= perPage, page);
-        Assert.Equal(40, pages.Sum(p => p.Split('\n').Count(l => l.EndsWith("key inside it."))));
+            Assert.True(page.Text.Split('\n').Sum(l => WalkthroughText.Rows(l, width, size)) <= perPage, page.Text);
+        Assert.Equal(40, pages.Sum(p => p.Text.Split('\n').Count(l => l.EndsWith("key inside it."))));
     }
 
     [Theory]
