@@ -1,6 +1,7 @@
 namespace PrismRooms.Desktop;
 
 using PrismRooms.Desktop.Ads;
+using PrismRooms.Desktop.Audio;
 using PrismRooms.Desktop.Host;
 using PrismRooms.Engine;
 using PrismRooms.Engine.Replay;
@@ -42,18 +43,39 @@ public static class Program
                 return 1;
             }
         }
-        // A replay plays from no progress and never touches the player's own progress file.
-        IPreferences prefs = replay != null ? new MemoryPreferences() : new FilePreferences(FilePreferences.DefaultFolder());
         var platform = new DesktopPlatform { OpensWebPages = replay == null };
-        var audio = new RecordingAudio();
-        GameSetup.ResetProcessState();
-        var ads = new HouseAdvertising(platform.SystemLanguage);
-        var runtime = new GameRuntime(new RuntimeServices(prefs, audio, platform, ads), GameSetup.Catalog, content);
         var scene = line.Scene ?? StartScene(content);
         // A replay that loads its own scene first needs no start scene (and no load of one it would replace).
-        bool loadStart = line.Scene != null || replay == null || replay.Commands.Count == 0 || replay.Commands[0].Op != ReplayOp.Scene;
+        bool loadStart = line.Scene != null || replay is not { Commands.Count: > 0 } || replay.Commands[0].Op != ReplayOp.Scene;
+        var ads = new HouseAdvertising(platform.SystemLanguage);
+        IPreferences? prefs = null;
+        RaylibAudioOutput? sound = null;
+        GameRuntime MakeRuntime()
+        {
+            // A replay plays from no progress and never touches the player's own progress file.
+            prefs = replay != null ? new MemoryPreferences() : new FilePreferences(FilePreferences.DefaultFolder());
+            // Replays (the tests among them) and headless runs are silent.
+            IAudioOutput audio = new RecordingAudio();
+            if (replay == null && !line.Headless)
+            {
+                sound = RaylibAudioOutput.Open();
+                audio = sound;
+            }
+            GameSetup.ResetProcessState();
+            var runtime = new GameRuntime(new RuntimeServices(prefs, audio, platform, ads), GameSetup.Catalog, content);
+            sound?.Preload(runtime.Sounds.Clips);
+            return runtime;
+        }
 
-        int code = line.Headless ? RunHeadless(runtime, replay!, scene, loadStart) : RunWindow(runtime, platform, ads, line, replay, scene, loadStart);
+        int code;
+        if (line.Headless)
+            code = RunHeadless(Warmup.Now(MakeRuntime), replay!, scene, loadStart);
+        else
+        {
+            var warmup = Warmup.Start(MakeRuntime, Warmup.FontFile(content.FontsFolder), loadStart ? scene : FirstScene(replay));
+            code = RunWindow(warmup, platform, ads, line, replay, scene, loadStart, () => sound);
+        }
+        sound?.Dispose();
         if (prefs is FilePreferences { HasUnsavedChanges: true } file) file.Save();
         return code;
     }
@@ -61,6 +83,9 @@ public static class Program
     /// <summary>The title screen, or the demo scene while the title is not there.</summary>
     private static string StartScene(ContentLocator content) =>
         !File.Exists(content.ScenePath("Title")) && File.Exists(content.ScenePath("Demo")) ? "Demo" : "Title";
+
+    private static string? FirstScene(ReplayScript? replay) =>
+        replay is { Commands.Count: > 0 } && replay.Commands[0].Op == ReplayOp.Scene ? replay.Commands[0].Text : null;
 
     private static int RunHeadless(GameRuntime runtime, ReplayScript replay, string scene, bool loadStart)
     {
@@ -73,10 +98,14 @@ public static class Program
         return Report(runner, replay);
     }
 
-    private static int RunWindow(GameRuntime runtime, DesktopPlatform platform, HouseAdvertising ads, CommandLine line, ReplayScript? replay, string scene, bool loadStart)
+    private static int RunWindow(Warmup warmup, DesktopPlatform platform, HouseAdvertising ads, CommandLine line, ReplayScript? replay,
+        string scene, bool loadStart, Func<RaylibAudioOutput?> sound)
     {
-        using var window = GameWindow.Open(runtime, platform, line.Width, line.Height, fixedFrames: replay != null || line.FrameProbe > 0);
+        using var window = GameWindow.Open(warmup, platform, line.Width, line.Height, fixedFrames: replay != null || line.FrameProbe > 0);
         if (window == null) return 1;
+        var runtime = window.Runtime;
+        // The runtime is made by now, and with it the sound output.
+        if (sound() is { } output) window.EachFrame(output.Update);
         window.AddOverlay(new HouseBannerOverlay(ads, window.Renderer));
         if (loadStart && !TryLoad(runtime, scene, out var fault))
         {

@@ -24,6 +24,7 @@ public sealed class GameWindow : IDisposable
     private readonly Renderer _renderer;
     private readonly SvgRasterizer _rasterizer = new();
     private readonly List<IScreenOverlay> _overlays = new();
+    private readonly List<Action> _eachFrame = new();
     private int _renderWidth, _renderHeight;
 
     private GameWindow(GameRuntime runtime, DesktopPlatform platform, byte[] font)
@@ -38,25 +39,21 @@ public sealed class GameWindow : IDisposable
     }
 
     /// <summary>Opens the window; null (with the reason on stderr) when there is no display to open it on.</summary>
-    public static GameWindow? Open(GameRuntime runtime, DesktopPlatform platform, int width, int height, bool fixedFrames)
+    public static GameWindow? Open(Warmup warmup, DesktopPlatform platform, int width, int height, bool fixedFrames)
     {
-        var fontFile = Path.Combine(runtime.Content.FontsFolder, FontLibrary.FontFile);
-        byte[] font;
-        try
-        {
-            font = File.ReadAllBytes(fontFile);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"the game's font {fontFile} could not be read: {e.Message}");
-            return null;
-        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (fixedFrames ? 0 : ConfigFlags.VSyncHint));
         Raylib.InitWindow(width, height, "Prism Rooms");
+        var runtime = warmup.Runtime;
+        var font = warmup.Font;
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("no window could be opened (is there a display? under Xvfb use xvfb-run)");
+            return null;
+        }
+        if (font == null)
+        {
+            Raylib.CloseWindow();
             return null;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -67,8 +64,13 @@ public sealed class GameWindow : IDisposable
         return window;
     }
 
+    public GameRuntime Runtime => _runtime;
+
     public Renderer Renderer => _renderer;
     public PictureCache Pictures => _pictures;
+
+    /// <summary>Adds work done once a frame on the main thread after the engine's step (feeding the sound streams).</summary>
+    public void EachFrame(Action work) => _eachFrame.Add(work);
 
     /// <summary>Adds something drawn over the picture each frame (the house banner).</summary>
     public void AddOverlay(IScreenOverlay overlay) => _overlays.Add(overlay);
@@ -89,7 +91,7 @@ public sealed class GameWindow : IDisposable
                 box.TryMouseToReference(Raylib.GetMouseX(), Raylib.GetMouseY(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight(),
                     _renderWidth, _renderHeight, out var at))
                 _runtime.Press(at.X, at.Y);
-            _runtime.Step(Math.Clamp(Raylib.GetFrameTime(), 0, 0.1));
+            Step(Math.Clamp(Raylib.GetFrameTime(), 0, 0.1));
             DrawFrame(box);
             Raylib.EndDrawing();
         }
@@ -105,7 +107,7 @@ public sealed class GameWindow : IDisposable
             var box = BeginFrame();
             runner.BeforeFrame();
             if (runner.Status != ReplayStatus.Running) break;
-            _runtime.Step(ReplayRunner.FrameSeconds);
+            Step(ReplayRunner.FrameSeconds);
             DrawFrame(box);
             _shotBox = box;
             runner.AfterDraw(capture);
@@ -139,7 +141,7 @@ public sealed class GameWindow : IDisposable
     {
         var started = Process.GetCurrentProcess().StartTime;
         var box = BeginFrame();
-        _runtime.Step(0);
+        Step(0);
         DrawFrame(box);
         Raylib.EndDrawing();
         output.WriteLine($"first frame: {(DateTime.Now - started).TotalMilliseconds:F0} ms after the process started");
@@ -147,7 +149,7 @@ public sealed class GameWindow : IDisposable
         while (_pictures.Pending > 0 && ready.Elapsed.TotalSeconds < 60)
         {
             box = BeginFrame();
-            _runtime.Step(ReplayRunner.FrameSeconds);
+            Step(ReplayRunner.FrameSeconds);
             DrawFrame(box);
             Raylib.EndDrawing();
         }
@@ -161,7 +163,7 @@ public sealed class GameWindow : IDisposable
             long t0 = Stopwatch.GetTimestamp();
             long a0 = GC.GetAllocatedBytesForCurrentThread();
             box = BeginFrame();
-            _runtime.Step(ReplayRunner.FrameSeconds);
+            Step(ReplayRunner.FrameSeconds);
             DrawFrame(box);
             long t1 = Stopwatch.GetTimestamp();
             long a1 = GC.GetAllocatedBytesForCurrentThread();
@@ -189,6 +191,12 @@ public sealed class GameWindow : IDisposable
         return camera != null
             ? Letterbox.FromViewport(camera.Viewport, _renderWidth, _renderHeight)
             : Letterbox.Fit(_renderWidth, _renderHeight);
+    }
+
+    private void Step(double seconds)
+    {
+        _runtime.Step(seconds);
+        for (int i = 0; i < _eachFrame.Count; i++) _eachFrame[i]();
     }
 
     private void DrawFrame(in Letterbox box)
