@@ -192,8 +192,10 @@ public sealed class CodedDoorTests
         var prefs = new MemoryPreferences();
         var rig = DoorY(prefs).PressEach("/p0", "/p1", "/p2", "/p3").Press("/bar/other", "/p4");
         Assert.Equal(4, Counter(rig));
+        Assert.True(rig.Lit("/p4"));
 
         rig.Step(0.1);
+        Assert.False(rig.Lit("/p4"));
         Assert.Equal(5, Counter(rig));
         Assert.Equal("done", rig.Sounds[^1]);
         // The phone is spent although it was never picked up or selected.

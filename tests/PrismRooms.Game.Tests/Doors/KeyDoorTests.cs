@@ -83,7 +83,10 @@ public sealed class KeyDoorTests
         Assert.Equal(1, rig.Prefs.GetInt(clearKey));
         Assert.Equal("RoomSelect", rig.Runtime.Changer.Target);
 
-        rig.Wait(2.0);
+        // The fade after an escape takes 2 s each way: half dark after one second.
+        rig.Step(1.0);
+        Assert.Equal(0.5f, rig.Runtime.Changer.Alpha);
+        rig.Wait(1.1);
         Assert.Equal("RoomSelect", rig.Runtime.ActiveSceneName);
     }
 

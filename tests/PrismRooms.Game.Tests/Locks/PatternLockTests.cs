@@ -68,7 +68,7 @@ public sealed class PatternLockTests
         Assert.DoesNotContain("open", rig.Sounds);
     }
 
-    // Pressing lamp 3 twice from "0001" comes back to lamp 4 alone, whatever the counter.
+    // From lamps 3 and 4 on, a press on lamp 3 leaves lamp 4 alone, whatever the counter.
     [Theory]
     [InlineData(0, 0)]
     [InlineData(1, 0)]

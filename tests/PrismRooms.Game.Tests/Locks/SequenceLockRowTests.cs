@@ -116,7 +116,14 @@ public sealed class SequenceLockRowTests
             - { name: shelf_open, shown: false }
             """);
 
-        rig.PressEach("/s0", "/s1", "/s0");
+        rig.Press("/s0");
+        Assert.True(rig.Lit("/s0"));
+        Assert.Equal(0, rig.Script<Panel_shelf_P>("/s0").number);
+        rig.Step(0.1);
+        Assert.False(rig.Lit("/s0"));
+        Assert.Equal(1, rig.Script<Panel_shelf_P>("/s0").number);
+
+        rig.PressEach("/s1", "/s0");
         Assert.Equal(1, rig.Script<Panel_shelf_P>("/s0").number);
         rig.PressEach("/s1", "/s2", "/s3");
         Assert.False(rig.Showing("/to_open"));

@@ -60,20 +60,25 @@ public sealed class WordLockTests
         Assert.Equal(after, rig.Text("/l1"));
     }
 
-    [Fact]
-    public void The_trunk_highlight_lights_while_pressed_and_the_television_goes_dark_while_pressed()
+    [Theory]
+    [InlineData("/f2", "B", "b")]
+    [InlineData("/b2", "Z", "z")]
+    public void The_trunk_highlight_lights_while_pressed_and_the_television_goes_dark_while_pressed(
+        string button, string trunkAfter, string tvAfter)
     {
-        var trunk = Trunk("AAA").Press("/b2");
-        var tv = Television("aaaaa").Press("/b2");
+        var trunk = Trunk("AAA").Press(button);
+        var tv = Television("aaaaa").Press(button);
         Assert.True(trunk.Lit("/lit2"));
         Assert.False(tv.Lit("/lit2"));
+        Assert.Equal("A", trunk.Text("/l2"));
         Assert.Equal("a", tv.Text("/l2"));
 
         trunk.Step(0.1);
         tv.Step(0.1);
         Assert.False(trunk.Lit("/lit2"));
         Assert.True(tv.Lit("/lit2"));
-        Assert.Equal("z", tv.Text("/l2"));
+        Assert.Equal(trunkAfter, trunk.Text("/l2"));
+        Assert.Equal(tvAfter, tv.Text("/l2"));
     }
 
     [Fact]
@@ -91,6 +96,21 @@ public sealed class WordLockTests
         Assert.True(selected.Selected(RoomItems.R.memo2));
         selected.PressEach("/f3");
         Assert.False(selected.Selected(RoomItems.R.memo2));
+    }
+
+    [Theory]
+    [InlineData("trunk", "LKZ", "/b3")]
+    [InlineData("tv", "ellox", "/b5")]
+    public void A_backward_press_that_completes_the_word_opens_the_lock_too(string lockName, string start, string button)
+    {
+        var rig = lockName == "trunk" ? Trunk(start) : Television(start);
+        rig.PressEach(button);
+
+        Assert.Equal(["press", "open"], rig.Sounds);
+        Assert.False(rig.Showing("/closed"));
+        Assert.True(rig.Showing("/open1"));
+        Assert.True(rig.Showing("/open2"));
+        Assert.Equal(lockName != "trunk", rig.Picture("/memo2").HitTest);
     }
 
     [Fact]
