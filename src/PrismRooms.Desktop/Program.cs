@@ -13,6 +13,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        StartupTrace.Mark("main");
         var line = CommandLine.Parse(args, out var error);
         if (line == null)
         {
@@ -49,7 +50,7 @@ public static class Program
         bool loadStart = line.Scene != null || replay is not { Commands.Count: > 0 } || replay.Commands[0].Op != ReplayOp.Scene;
         var ads = new HouseAdvertising(platform.SystemLanguage);
         IPreferences? prefs = null;
-        RaylibAudioOutput? sound = null;
+        DeferredAudio? sound = null;
         GameRuntime MakeRuntime()
         {
             // A replay plays from no progress and never touches the player's own progress file.
@@ -58,7 +59,7 @@ public static class Program
             IAudioOutput audio = new RecordingAudio();
             if (replay == null && !line.Headless)
             {
-                sound = RaylibAudioOutput.Open();
+                sound = new DeferredAudio(() => RaylibAudioOutput.Open());
                 audio = sound;
             }
             GameSetup.ResetProcessState();
@@ -99,7 +100,7 @@ public static class Program
     }
 
     private static int RunWindow(Warmup warmup, DesktopPlatform platform, HouseAdvertising ads, CommandLine line, ReplayScript? replay,
-        string scene, bool loadStart, Func<RaylibAudioOutput?> sound)
+        string scene, bool loadStart, Func<DeferredAudio?> sound)
     {
         using var window = GameWindow.Open(warmup, platform, line.Width, line.Height, fixedFrames: replay != null || line.FrameProbe > 0);
         if (window == null) return 1;
@@ -107,11 +108,13 @@ public static class Program
         // The runtime is made by now, and with it the sound output.
         if (sound() is { } output) window.EachFrame(output.Update);
         window.AddOverlay(new HouseBannerOverlay(ads, window.Renderer));
+        StartupTrace.Mark("window ready");
         if (loadStart && !TryLoad(runtime, scene, out var fault))
         {
             window.ShowFault(fault);
             if (replay != null) return 1;
         }
+        StartupTrace.Mark("scene loaded");
         if (line.FrameProbe > 0)
         {
             window.RunProbe(line.FrameProbe, Console.Out);

@@ -31,6 +31,7 @@ public sealed class Renderer
     private int _seenStructure = -1;
     private Letterbox _seenBox;
     private string? _prefetchedTarget;
+    private Vector3 _prefetchedAt;
 
     public Renderer(GameRuntime runtime, PictureCache pictures, FontLibrary fonts)
     {
@@ -49,12 +50,13 @@ public sealed class Renderer
     public void Draw(in Letterbox box)
     {
         _pictures.BeginFrame();
-        if (_runtime.StructureVersion != _seenStructure || box != _seenBox) SceneChanged(box);
+        var camera = _runtime.MainCamera;
+        if (_runtime.StructureVersion != _seenStructure || box != _seenBox) SceneChanged(box, camera);
+        else if (camera != null && !IsNear(camera.Owner.Transform.Position, _prefetchedAt, 1)) PrefetchAround(camera, box);
         PrefetchNextScene(box);
         Raylib.ClearBackground(Color.Black);
-        var camera = _runtime.MainCamera;
         var clip = Pixels(box);
-        if (camera != null) Raylib.DrawRectangleRec(clip, Premultiplied(camera.Background));
+        if (camera != null) Box(clip, Premultiplied(camera.Background));
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         Raylib.BeginScissorMode((int)clip.X, (int)clip.Y, (int)clip.Width, (int)clip.Height);
         var drawables = _runtime.Drawables;
@@ -74,11 +76,11 @@ public sealed class Renderer
             }
         }
         float fade = _runtime.Changer.Alpha;
-        if (fade > 0) Raylib.DrawRectangleRec(clip, new Color((byte)0, (byte)0, (byte)0, ToByte(fade)));
+        if (fade > 0) Box(clip, new Color((byte)0, (byte)0, (byte)0, ToByte(fade)));
         if (_message.Text.Length > 0)
         {
             Raylib.DrawRectangleRec(clip, new Color(12, 14, 20, 235));
-            if (_messageLayout.Decode(_message)) _fonts.Require(_messageLayout.Codepoints);
+            _messageLayout.Decode(_message);
             DrawLabel(_message, _messageLayout, null, box);
         }
         Raylib.EndScissorMode();
@@ -97,7 +99,7 @@ public sealed class Renderer
     public void DrawLoose(TextLabel label, LabelLayout layout, in Letterbox box)
     {
         if (label.Text.Length == 0 || label.Rect == null) return;
-        if (layout.Decode(label)) _fonts.Require(layout.Codepoints);
+        layout.Decode(label);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         DrawLabel(label, layout, null, box);
         Raylib.EndBlendMode();
@@ -114,8 +116,7 @@ public sealed class Renderer
         float reach = (w + h) / 2;
         if (at.X + reach < box.X || at.X - reach > box.X + box.Width || at.Y + reach < box.Y || at.Y - reach > box.Y + box.Height)
         {
-            // Out of view: another view of the room, ready for when the camera moves there.
-            _pictures.Prefetch(s.Picture!, pw, ph);
+            // Out of view (another view of the room): asked for by PrefetchAround when the camera comes near.
             return;
         }
         var dest = new Rectangle(at.X, at.Y, w, h);
@@ -124,7 +125,7 @@ public sealed class Renderer
         switch (_pictures.Get(s.Picture!, pw, ph, out var texture))
         {
             case PictureState.Ready:
-                Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), dest, origin, turn, Premultiplied(s.Color));
+                Texture(texture, new Rectangle(0, 0, texture.Width, texture.Height), dest, origin, turn, Premultiplied(s.Color));
                 break;
             case PictureState.Failed:
                 Raylib.DrawRectanglePro(dest, origin, turn, QuietFill);
@@ -138,13 +139,13 @@ public sealed class Renderer
         var dest = new Rectangle(r.X, r.Y, r.W, r.H);
         if (img.Picture == null)
         {
-            Raylib.DrawRectangleRec(dest, Premultiplied(img.Tint));
+            Box(dest, Premultiplied(img.Tint));
             return;
         }
         switch (_pictures.Get(img.Picture, (int)MathF.Round(r.W), (int)MathF.Round(r.H), out var texture))
         {
             case PictureState.Ready:
-                Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), dest, Vector2.Zero, 0, Premultiplied(img.Tint));
+                Texture(texture, new Rectangle(0, 0, texture.Width, texture.Height), dest, Vector2.Zero, 0, Premultiplied(img.Tint));
                 break;
             case PictureState.Failed:
                 Raylib.DrawRectangleRec(dest, QuietFill);
@@ -160,13 +161,19 @@ public sealed class Renderer
             layout = new LabelLayout();
             _layouts[label] = layout;
         }
-        if (layout.Decode(label)) _fonts.Require(layout.Codepoints);
+        layout.Decode(label);
         return layout;
     }
 
     private void DrawLabel(TextLabel label, LabelLayout layout, Camera? camera, in Letterbox box)
     {
-        var font = _fonts.At((int)MathF.Round(label.Size * box.ScaleY));
+        int size = FontLibrary.Clamp((int)MathF.Round(label.Size * box.ScaleY));
+        if (layout.NeedsGlyphs(size, _fonts.Epoch))
+        {
+            _fonts.Require(size, layout.Codepoints);
+            layout.GlyphsAsked(size, _fonts.Epoch);
+        }
+        var font = _fonts.At(size);
         // Glyphs are placed at the baked size; a squeezed picture (an authored viewport that is not 16:9) stretches them.
         float stretch = box.ScaleY > 0 ? box.ScaleX / box.ScaleY : 1;
         var color = Premultiplied(label.Color);
@@ -179,7 +186,7 @@ public sealed class Renderer
             for (int i = 0; i < layout.QuadCount; i++)
             {
                 ref var q = ref quads[i];
-                Raylib.DrawTexturePro(font.Texture, q.Source, new Rectangle(r.X + q.X * stretch, top + q.Y, q.W * stretch, q.H), Vector2.Zero, 0, color);
+                Texture(font.Texture, q.Source, new Rectangle(r.X + q.X * stretch, top + q.Y, q.W * stretch, q.H), Vector2.Zero, 0, color);
             }
             return;
         }
@@ -197,19 +204,18 @@ public sealed class Renderer
             // The glyph's centre, turned about the label's centre.
             float cx = (left + q.X + q.W / 2) * stretch, cy = top2 + q.Y + q.H / 2;
             float x = at.X + cx * cos - cy * sin, y = at.Y + cx * sin + cy * cos;
-            Raylib.DrawTexturePro(font.Texture, q.Source, new Rectangle(x, y, q.W * stretch, q.H),
+            Texture(font.Texture, q.Source, new Rectangle(x, y, q.W * stretch, q.H),
                 new Vector2(q.W * stretch / 2, q.H / 2), turn, color);
         }
     }
 
-    /// <summary>After objects come or go (a scene load) or the picture moves: every picture of the scene is
-    /// asked for at its size, hidden ones too, so that showing them later costs nothing.</summary>
-    private void SceneChanged(in Letterbox box)
+    /// <summary>After objects come or go (a scene load) or the picture moves: the pictures of the scene are
+    /// asked for at their size, hidden ones too, so that showing them later costs nothing.</summary>
+    private void SceneChanged(in Letterbox box, Camera? camera)
     {
         _seenStructure = _runtime.StructureVersion;
         _seenBox = box;
-        var drawables = _runtime.Drawables;
-        for (int i = 0; i < drawables.Count; i++) Prefetch(drawables[i], box);
+        PrefetchAround(camera, box);
         _gone.Clear();
         foreach (var label in _layouts.Keys)
         {
@@ -219,11 +225,37 @@ public sealed class Renderer
         _gone.Clear();
     }
 
-    private void Prefetch(IDrawable d, in Letterbox box)
+    /// <summary>
+    /// Asks for the canvas pictures and for the world pictures of the camera's view and the views next to
+    /// it (views lie 20 units across and 10 up or down from each other, where the arrows lead). A room's far views wait until the
+    /// camera comes near them, which keeps a big room's textures within the memory budget.
+    /// </summary>
+    private void PrefetchAround(Camera? camera, in Letterbox box)
+    {
+        _prefetchedAt = camera?.Owner.Transform.Position ?? Vector3.Zero;
+        var drawables = _runtime.Drawables;
+        for (int i = 0; i < drawables.Count; i++) Prefetch(drawables[i], box, _prefetchedAt);
+    }
+
+    /// <summary>In the same view or in one of the four views beside, above and below it.</summary>
+    private static bool IsNear(Vector3 a, Vector3 b)
+    {
+        float dx = Math.Abs(a.X - b.X), dy = Math.Abs(a.Y - b.Y);
+        return (dx < NearX && dy < HalfY) || (dx < HalfX && dy < NearY);
+    }
+
+    private static bool IsNear(Vector3 a, Vector3 b, float within) => Math.Abs(a.X - b.X) < within && Math.Abs(a.Y - b.Y) < within;
+
+    private const float HalfX = Camera.ViewWidth / 2 + 0.5f;
+    private const float HalfY = Camera.ViewHeight / 2 + 0.5f;
+    private const float NearX = 20 + HalfX;
+    private const float NearY = 10 + HalfY;
+
+    private void Prefetch(IDrawable d, in Letterbox box, Vector3 near)
     {
         switch (d)
         {
-            case Sprite { Picture: not null } s:
+            case Sprite { Picture: not null } s when IsNear(s.Owner.Transform.Position, near):
                 _pictures.Prefetch(s.Picture, (int)MathF.Round(Math.Abs(s.Size.X) * Camera.PixelsPerUnit * box.ScaleX),
                     (int)MathF.Round(Math.Abs(s.Size.Y) * Camera.PixelsPerUnit * box.ScaleY));
                 break;
@@ -258,16 +290,45 @@ public sealed class Renderer
             // The changer reports the fault when it loads the scene for real.
             return;
         }
-        foreach (var root in scene.RootObjects) PrefetchTree(root, box);
+        Camera? camera = null;
+        foreach (var root in scene.RootObjects) camera ??= FindCamera(root);
+        var near = camera?.Owner.Transform.Position ?? Vector3.Zero;
+        foreach (var root in scene.RootObjects) PrefetchTree(root, box, near);
     }
 
-    private void PrefetchTree(SceneObject o, in Letterbox box)
+    private static Camera? FindCamera(SceneObject o)
+    {
+        if (o.IsShownSelf && o.Get<Camera>() is { } camera) return camera;
+        foreach (var child in o.Children)
+        {
+            if (FindCamera(child) is { } found) return found;
+        }
+        return null;
+    }
+
+    private void PrefetchTree(SceneObject o, in Letterbox box, Vector3 near)
     {
         foreach (var c in o.Components)
         {
-            if (c is IDrawable d && d is not TextLabel) Prefetch(d, box);
+            if (c is IDrawable d && d is not TextLabel) Prefetch(d, box, near);
         }
-        foreach (var child in o.Children) PrefetchTree(child, box);
+        foreach (var child in o.Children) PrefetchTree(child, box, near);
+    }
+
+    /// <summary>When set, every texture and box drawn is also written here (the frame probe replays them
+    /// with bare raylib calls to compare frame costs).</summary>
+    public List<RecordedDraw>? Recording { get; set; }
+
+    private void Texture(Texture2D texture, Rectangle source, Rectangle dest, Vector2 origin, float turn, Color color)
+    {
+        Raylib.DrawTexturePro(texture, source, dest, origin, turn, color);
+        Recording?.Add(new RecordedDraw(texture, source, dest, origin, turn, color));
+    }
+
+    private void Box(Rectangle dest, Color color)
+    {
+        Raylib.DrawRectangleRec(dest, color);
+        Recording?.Add(new RecordedDraw(default, default, dest, default, 0, color));
     }
 
     private static Rectangle Pixels(in Letterbox box)

@@ -31,7 +31,7 @@ public sealed class GameWindow : IDisposable
     {
         _runtime = runtime;
         _platform = platform;
-        _pictures = new PictureCache(runtime.Content, _rasterizer, Math.Clamp(Environment.ProcessorCount - 1, 1, 6));
+        _pictures = new PictureCache(runtime.Content, _rasterizer, Math.Clamp(Environment.ProcessorCount / 2, 1, 4));
         _fonts = new FontLibrary(font);
         _renderer = new Renderer(runtime, _pictures, _fonts);
         runtime.SceneLoadFailed += ShowFault;
@@ -43,9 +43,12 @@ public sealed class GameWindow : IDisposable
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (fixedFrames ? 0 : ConfigFlags.VSyncHint));
+        StartupTrace.Mark("opening the window");
         Raylib.InitWindow(width, height, "Prism Rooms");
+        StartupTrace.Mark("window open");
         var runtime = warmup.Runtime;
         var font = warmup.Font;
+        StartupTrace.Mark("runtime made");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("no window could be opened (is there a display? under Xvfb use xvfb-run)");
@@ -142,7 +145,9 @@ public sealed class GameWindow : IDisposable
         var started = Process.GetCurrentProcess().StartTime;
         var box = BeginFrame();
         Step(0);
+        StartupTrace.Mark("first step");
         DrawFrame(box);
+        StartupTrace.Mark("first frame drawn");
         Raylib.EndDrawing();
         output.WriteLine($"first frame: {(DateTime.Now - started).TotalMilliseconds:F0} ms after the process started");
         var ready = Stopwatch.StartNew();
@@ -155,6 +160,41 @@ public sealed class GameWindow : IDisposable
         }
         output.WriteLine($"pictures ready: {(DateTime.Now - started).TotalMilliseconds:F0} ms after the process started " +
             $"({_pictures.TextureBytes / (1024 * 1024)} MB of textures)");
+        var (cpu, whole, allocated) = Measure(frames, () =>
+        {
+            var at = BeginFrame();
+            Step(ReplayRunner.FrameSeconds);
+            DrawFrame(at);
+        });
+        Report(output, $"game frame ({_renderWidth}x{_renderHeight}, engine step and draw calls)", cpu, whole);
+        output.WriteLine($"managed allocation in steady game frames: {allocated} bytes over {frames} frames");
+
+        // The same textures in the same order, drawn by a bare raylib loop with no engine and no renderer.
+        var draws = new List<RecordedDraw>();
+        _renderer.Recording = draws;
+        box = BeginFrame();
+        DrawFrame(box);
+        Raylib.EndDrawing();
+        _renderer.Recording = null;
+        var clip = box;
+        (cpu, whole, _) = Measure(frames, () =>
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+            Raylib.BeginScissorMode((int)clip.X, (int)clip.Y, (int)clip.Width, (int)clip.Height);
+            foreach (var d in draws) d.Draw();
+            Raylib.EndScissorMode();
+            Raylib.EndBlendMode();
+        });
+        Report(output, $"bare raylib loop drawing the same {draws.Count} draws", cpu, whole);
+        using var self = Process.GetCurrentProcess();
+        output.WriteLine($"memory: {self.PeakWorkingSet64 / (1024 * 1024)} MB peak working set, " +
+            $"{GC.GetTotalMemory(false) / (1024 * 1024)} MB managed heap, {_pictures.TextureBytes / (1024 * 1024)} MB of textures");
+    }
+
+    private static (double[] Cpu, double[] Whole, long Allocated) Measure(int frames, Action frame)
+    {
         var cpu = new double[frames];
         var whole = new double[frames];
         long allocated = 0;
@@ -162,9 +202,7 @@ public sealed class GameWindow : IDisposable
         {
             long t0 = Stopwatch.GetTimestamp();
             long a0 = GC.GetAllocatedBytesForCurrentThread();
-            box = BeginFrame();
-            Step(ReplayRunner.FrameSeconds);
-            DrawFrame(box);
+            frame();
             long t1 = Stopwatch.GetTimestamp();
             long a1 = GC.GetAllocatedBytesForCurrentThread();
             Raylib.EndDrawing();
@@ -176,10 +214,14 @@ public sealed class GameWindow : IDisposable
         }
         Array.Sort(cpu);
         Array.Sort(whole);
-        output.WriteLine($"frame CPU (step and draw calls, {frames} frames at {_renderWidth}x{_renderHeight}): " +
-            $"median {cpu[frames / 2]:F3} ms, 95th percentile {cpu[frames * 95 / 100]:F3} ms");
-        output.WriteLine($"whole frame (with the buffer swap): median {whole[frames / 2]:F3} ms, 95th percentile {whole[frames * 95 / 100]:F3} ms");
-        output.WriteLine($"managed allocation in steady frames: {allocated} bytes over {frames} frames");
+        return (cpu, whole, allocated);
+    }
+
+    private static void Report(TextWriter output, string what, double[] cpu, double[] whole)
+    {
+        int n = cpu.Length;
+        output.WriteLine($"{what}: CPU median {cpu[n / 2]:F3} ms, 95th percentile {cpu[n * 95 / 100]:F3} ms; " +
+            $"with the buffer swap median {whole[n / 2]:F3} ms");
     }
 
     /// <summary>Follows the window's size, F11 and the letterbox; returns the picture's place for this frame.</summary>

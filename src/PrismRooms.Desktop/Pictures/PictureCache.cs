@@ -54,7 +54,7 @@ public sealed class PictureCache : IDisposable
     private bool _stopping;
 
     public PictureCache(ContentLocator content, SvgRasterizer rasterizer, int workers, TextWriter? log = null,
-        long budgetBytes = 192L * 1024 * 1024)
+        long budgetBytes = 112L * 1024 * 1024)
     {
         _content = content;
         _rasterizer = rasterizer;
@@ -195,21 +195,19 @@ public sealed class PictureCache : IDisposable
 
     private static unsafe Texture2D ToTexture(RasterImage raster)
     {
-        fixed (byte* p = raster.Pixels)
+        var image = new Image
         {
-            var image = new Image
-            {
-                Data = p,
-                Width = raster.Width,
-                Height = raster.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            var texture = Raylib.LoadTextureFromImage(image);
-            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-            return texture;
-        }
+            Data = raster.Pixels,
+            Width = raster.Width,
+            Height = raster.Height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        var texture = Raylib.LoadTextureFromImage(image);
+        raster.Dispose();
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
     }
 
     /// <summary>Lets go of the least recently drawn textures that have not been drawn for a second or more.</summary>

@@ -1,10 +1,36 @@
 namespace PrismRooms.Desktop.Pictures;
 
+using System.Runtime.InteropServices;
 using SkiaSharp;
 using Svg.Skia;
 
-/// <summary>A rasterised picture: premultiplied RGBA, rows top to bottom.</summary>
-public sealed record RasterImage(int Width, int Height, byte[] Pixels);
+/// <summary>
+/// A rasterised picture: premultiplied RGBA, rows top to bottom, in native memory that is freed as soon as
+/// it has been uploaded (a room's pictures would otherwise sit on the large-object heap until a collection).
+/// </summary>
+public sealed unsafe class RasterImage : IDisposable
+{
+    public RasterImage(int width, int height)
+    {
+        Width = width;
+        Height = height;
+        Pixels = (byte*)NativeMemory.AllocZeroed((nuint)width * (nuint)height * 4);
+    }
+
+    public int Width { get; }
+    public int Height { get; }
+    public byte* Pixels { get; private set; }
+
+    public void Dispose()
+    {
+        if (Pixels == null) return;
+        NativeMemory.Free(Pixels);
+        Pixels = null;
+        GC.SuppressFinalize(this);
+    }
+
+    ~RasterImage() => Dispose();
+}
 
 /// <summary>
 /// Turns SVG files into pixels with Svg.Skia. A parsed file is kept, so drawing one picture at a new size
@@ -46,27 +72,24 @@ public sealed class SvgRasterizer : IDisposable
         }
         width = Math.Max(1, width);
         height = Math.Max(1, height);
-        var pixels = new byte[width * height * 4];
+        var image = new RasterImage(width, height);
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
         unsafe
         {
-            fixed (byte* p = pixels)
+            using var surface = SKSurface.Create(info, (IntPtr)image.Pixels, width * 4);
+            if (surface == null)
             {
-                using var surface = SKSurface.Create(info, (IntPtr)p, width * 4);
-                if (surface == null)
-                {
-                    fault = "could not make a drawing surface";
-                    return null;
-                }
-                var canvas = surface.Canvas;
-                canvas.Clear(SKColors.Transparent);
-                canvas.Scale(width / bounds.Width, height / bounds.Height);
-                canvas.Translate(-bounds.Left, -bounds.Top);
-                canvas.DrawPicture(picture);
-                canvas.Flush();
+                image.Dispose();
+                fault = "could not make a drawing surface";
+                return null;
             }
+            var canvas = surface.Canvas;
+            canvas.Scale(width / bounds.Width, height / bounds.Height);
+            canvas.Translate(-bounds.Left, -bounds.Top);
+            canvas.DrawPicture(picture);
+            canvas.Flush();
         }
-        return new RasterImage(width, height, pixels);
+        return image;
     }
 
     private SKSvg? ParseFile(string file)

@@ -1,5 +1,6 @@
 namespace PrismRooms.Desktop.Text;
 
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 /// <summary>
@@ -9,53 +10,33 @@ using Raylib_cs;
 /// </summary>
 public sealed class BakedFont : IDisposable
 {
+    /// <summary>Empty pixels around each glyph, so that filtering never picks up a neighbour.</summary>
+    private const int Gap = 2;
+
     private readonly Dictionary<int, int> _index;
     private readonly Rectangle[] _source;
     private readonly float[] _offsetX;
     private readonly float[] _offsetY;
     private readonly float[] _advance;
+    private int _fallback;
 
-    private unsafe BakedFont(int pixelSize, int generation, Font font)
+    private BakedFont(int pixelSize, int generation, int count)
     {
         PixelSize = pixelSize;
         Generation = generation;
-        int n = font.GlyphCount;
-        _index = new Dictionary<int, int>(n);
-        _source = new Rectangle[n];
-        _offsetX = new float[n];
-        _offsetY = new float[n];
-        _advance = new float[n];
-        float pad = font.GlyphPadding;
-        for (int i = 0; i < n; i++)
-        {
-            var g = font.Glyphs[i];
-            var r = font.Recs[i];
-            _index.TryAdd(g.Value, i);
-            _source[i] = new Rectangle(r.X - pad, r.Y - pad, r.Width + 2 * pad, r.Height + 2 * pad);
-            _offsetX[i] = g.OffsetX - pad;
-            _offsetY[i] = g.OffsetY - pad;
-            _advance[i] = g.AdvanceX != 0 ? g.AdvanceX : r.Width;
-        }
-        _index.TryGetValue('?', out _fallback);
-        // raylib bakes a white-on-alpha atlas; the renderer blends premultiplied colours, so the atlas
-        // is premultiplied here once.
-        var image = Raylib.LoadImageFromTexture(font.Texture);
-        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-        Raylib.ImageAlphaPremultiply(ref image);
-        Texture = Raylib.LoadTextureFromImage(image);
-        Raylib.SetTextureFilter(Texture, TextureFilter.Bilinear);
-        Raylib.UnloadImage(image);
-        Raylib.UnloadFont(font);
+        _index = new Dictionary<int, int>(count);
+        _source = new Rectangle[count];
+        _offsetX = new float[count];
+        _offsetY = new float[count];
+        _advance = new float[count];
     }
-
-    private readonly int _fallback;
 
     public int PixelSize { get; }
 
     /// <summary>The character set's generation this bake was made for.</summary>
     public int Generation { get; }
 
-    public Texture2D Texture { get; }
+    public Texture2D Texture { get; private set; }
 
     public float LineHeight => PixelSize * 1.25f;
 
@@ -67,16 +48,95 @@ public sealed class BakedFont : IDisposable
     public float OffsetX(int glyph) => _offsetX[glyph];
     public float OffsetY(int glyph) => _offsetY[glyph];
 
+    /// <summary>
+    /// Rasterises the characters with raylib's font loader and packs them into an atlas of our own (raylib's
+    /// packer guesses the atlas size and can drop glyphs that do not fit), white and premultiplied.
+    /// </summary>
     public static unsafe BakedFont Bake(byte[] ttf, int pixelSize, int[] codepoints, int generation)
     {
-        Font font;
+        GlyphInfo* glyphs;
         fixed (byte* data = ttf)
         fixed (int* cps = codepoints)
         {
-            var type = stackalloc sbyte[] { (sbyte)'.', (sbyte)'t', (sbyte)'t', (sbyte)'f', 0 };
-            font = Raylib.LoadFontFromMemory(type, data, ttf.Length, pixelSize, cps, codepoints.Length);
+            glyphs = Raylib.LoadFontData(data, ttf.Length, pixelSize, cps, codepoints.Length, FontType.Default);
         }
-        return new BakedFont(pixelSize, generation, font);
+        int n = glyphs == null ? 0 : codepoints.Length;
+        var font = new BakedFont(pixelSize, generation, Math.Max(n, 1));
+        try
+        {
+            // Shelf packing into a width that surely holds them all: rows as tall as the size.
+            long area = 0;
+            int widest = 1;
+            for (int i = 0; i < n; i++)
+            {
+                var img = glyphs[i].Image;
+                area += (long)(img.Width + 2 * Gap) * (pixelSize + 2 * Gap);
+                widest = Math.Max(widest, img.Width + 2 * Gap);
+            }
+            int width = Math.Max(64, Math.Max(widest, (int)Math.Ceiling(Math.Sqrt(area) * 1.1)));
+            int x = 0, y = 0, row = 0;
+            var place = new (int X, int Y)[n];
+            for (int i = 0; i < n; i++)
+            {
+                var img = glyphs[i].Image;
+                int w = img.Width + 2 * Gap, h = img.Height + 2 * Gap;
+                if (x + w > width)
+                {
+                    x = 0;
+                    y += row;
+                    row = 0;
+                }
+                place[i] = (x, y);
+                x += w;
+                row = Math.Max(row, h);
+            }
+            int height = Math.Max(1, y + row);
+            var pixels = (byte*)NativeMemory.AllocZeroed((nuint)(width * height * 4));
+            try
+            {
+                for (int i = 0; i < n; i++)
+                {
+                    var g = glyphs[i];
+                    var img = g.Image;
+                    var (px, py) = place[i];
+                    if (img.Format == PixelFormat.UncompressedGrayscale && img.Data != null)
+                    {
+                        var src = (byte*)img.Data;
+                        for (int row2 = 0; row2 < img.Height; row2++)
+                        {
+                            var dst = pixels + ((py + Gap + row2) * width + px + Gap) * 4;
+                            for (int col = 0; col < img.Width; col++)
+                            {
+                                byte a = src[row2 * img.Width + col];
+                                dst[col * 4] = a;
+                                dst[col * 4 + 1] = a;
+                                dst[col * 4 + 2] = a;
+                                dst[col * 4 + 3] = a;
+                            }
+                        }
+                    }
+                    // The drawn rectangle keeps one empty pixel around the glyph for smooth edges.
+                    font._source[i] = new Rectangle(px + Gap - 1, py + Gap - 1, img.Width + 2, img.Height + 2);
+                    font._offsetX[i] = g.OffsetX - 1;
+                    font._offsetY[i] = g.OffsetY - 1;
+                    font._advance[i] = g.AdvanceX != 0 ? g.AdvanceX : img.Width;
+                    font._index.TryAdd(g.Value, i);
+                }
+                var atlas = new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                font.Texture = Raylib.LoadTextureFromImage(atlas);
+                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            }
+            finally
+            {
+                NativeMemory.Free(pixels);
+            }
+        }
+        finally
+        {
+            if (glyphs != null) Raylib.UnloadFontData(glyphs, codepoints.Length);
+        }
+        font._index.TryGetValue('?', out font._fallback);
+        return font;
     }
 
     public void Dispose() => Raylib.UnloadTexture(Texture);

@@ -1,73 +1,78 @@
 namespace PrismRooms.Desktop.Text;
 
 /// <summary>
-/// The bundled font, baked for the characters the loaded scenes use (and printable ASCII), once per
-/// pixel size drawn. When a text brings a character not baked yet, every size is baked again on its
-/// next use.
+/// The bundled font, baked once per pixel size drawn, each size with just the characters of the labels
+/// drawn at it: a large title bakes its dozen letters, not the whole game's character set. When a label
+/// brings a character its size lacks, that size is baked again on its next use.
 /// </summary>
 public sealed class FontLibrary : IDisposable
 {
     public const string FontFile = "BIZUDPGothic-Regular.ttf";
 
-    private readonly byte[] _ttf;
-    private readonly HashSet<int> _codepoints = new();
-    private readonly Dictionary<int, BakedFont> _sizes = new();
-    private int[] _sorted = [];
-
-    public FontLibrary(byte[] ttf)
+    private sealed class SizeSet
     {
-        _ttf = ttf;
-        for (int c = 32; c < 127; c++) _codepoints.Add(c);
-        // Roman numerals, which the locks show.
-        for (int c = 0x2160; c <= 0x216B; c++) _codepoints.Add(c);
-        _codepoints.Add('?');
-        Generation = 1;
+        public readonly HashSet<int> Codepoints = new() { '?' };
+        public int Generation = 1;
+        public int[] Sorted = [];
+        public BakedFont? Font;
     }
 
-    /// <summary>Bumped whenever the character set grows.</summary>
-    public int Generation { get; private set; }
+    private readonly byte[] _ttf;
+    private readonly Dictionary<int, SizeSet> _sizes = new();
 
-    public int CharacterCount => _codepoints.Count;
+    public FontLibrary(byte[] ttf) => _ttf = ttf;
 
-    /// <summary>Adds the characters of a text; true when one of them was new.</summary>
-    public bool Require(ReadOnlySpan<int> codepoints)
+    /// <summary>Bumped when every size is let go (after a resize), so labels ask for their characters again.</summary>
+    public int Epoch { get; private set; }
+
+    public static int Clamp(int pixelSize) => Math.Clamp(pixelSize, 4, 400);
+
+    /// <summary>Adds characters to a size; the size is baked again only if one of them was new.</summary>
+    public void Require(int pixelSize, ReadOnlySpan<int> codepoints)
     {
+        var set = SetOf(Clamp(pixelSize));
         bool added = false;
         foreach (var c in codepoints)
         {
-            if (c >= 32 && _codepoints.Add(c)) added = true;
+            if (c >= 32 && set.Codepoints.Add(c)) added = true;
         }
-        if (added) Generation++;
-        return added;
+        if (added) set.Generation++;
     }
 
-    /// <summary>The font at a pixel size, baked for the current character set.</summary>
+    /// <summary>The font at a pixel size, baked for the characters asked of that size.</summary>
     public BakedFont At(int pixelSize)
     {
-        pixelSize = Math.Clamp(pixelSize, 4, 400);
-        if (_sizes.TryGetValue(pixelSize, out var font) && font.Generation == Generation) return font;
-        font?.Dispose();
-        if (_sorted.Length != _codepoints.Count)
+        pixelSize = Clamp(pixelSize);
+        var set = SetOf(pixelSize);
+        if (set.Font != null && set.Font.Generation == set.Generation) return set.Font;
+        set.Font?.Dispose();
+        if (set.Sorted.Length != set.Codepoints.Count)
         {
-            _sorted = new int[_codepoints.Count];
-            _codepoints.CopyTo(_sorted);
-            Array.Sort(_sorted);
+            set.Sorted = new int[set.Codepoints.Count];
+            set.Codepoints.CopyTo(set.Sorted);
+            Array.Sort(set.Sorted);
         }
-        font = BakedFont.Bake(_ttf, pixelSize, _sorted, Generation);
-        _sizes[pixelSize] = font;
-        return font;
+        set.Font = BakedFont.Bake(_ttf, pixelSize, set.Sorted, set.Generation);
+        return set.Font;
+    }
+
+    private SizeSet SetOf(int pixelSize)
+    {
+        if (!_sizes.TryGetValue(pixelSize, out var set))
+        {
+            set = new SizeSet();
+            _sizes[pixelSize] = set;
+        }
+        return set;
     }
 
     /// <summary>Lets go of every baked size (after a resize the sizes drawn are new ones).</summary>
     public void ForgetSizes()
     {
-        foreach (var f in _sizes.Values) f.Dispose();
+        foreach (var set in _sizes.Values) set.Font?.Dispose();
         _sizes.Clear();
+        Epoch++;
     }
 
-    public void Dispose()
-    {
-        foreach (var f in _sizes.Values) f.Dispose();
-        _sizes.Clear();
-    }
+    public void Dispose() => ForgetSizes();
 }

@@ -26,6 +26,9 @@ public sealed class LabelLayout
     private int _laidSize;
     private int _laidGeneration;
     private float _laidWidth;
+    private int _glyphsVersion = -1;
+    private int _glyphsSize;
+    private int _glyphsEpoch = -1;
 
     public GlyphQuad[] Quads { get; private set; } = new GlyphQuad[16];
     public int QuadCount { get; private set; }
@@ -48,6 +51,17 @@ public sealed class LabelLayout
             _codepoints[_count++] = rune.Value == '\t' ? ' ' : rune.Value;
         }
         return true;
+    }
+
+    /// <summary>True when the font at this size has not yet been asked for this text's characters.</summary>
+    public bool NeedsGlyphs(int pixelSize, int epoch) =>
+        _glyphsVersion != _decodedVersion || _glyphsSize != pixelSize || _glyphsEpoch != epoch;
+
+    public void GlyphsAsked(int pixelSize, int epoch)
+    {
+        _glyphsVersion = _decodedVersion;
+        _glyphsSize = pixelSize;
+        _glyphsEpoch = epoch;
     }
 
     /// <summary>Places the glyphs inside a width (infinity for one line per '\n'), aligned in it.</summary>
