@@ -151,7 +151,7 @@ public class RoomGPlaythroughTests
         play.Wait(0.4);
         Assert.True(play.Showing(Bar + "wood"));
         Assert.False(play.Showing("/views/cabinet_parts/cabinet1"));
-        play.Press("/arrows/wood/move_wood_a", "/views/cab_a/flower", "/arrows/cab_a/back");
+        play.Press("/arrows/wood/move_wood_a", "/views/cabinet_parts/open_cabinet_a/flower", "/arrows/cab_a/back");
         Assert.True(play.Showing("/views/cabinet_parts/open_cabinet_a"));
         play.Press("/views/cabinet/cabinet_open/back_to_main");
     }
