@@ -79,8 +79,9 @@ public static class WalkthroughText
         return pages;
     }
 
-    /// <summary>Line height as a multiple of the text size, on the generous side.</summary>
-    public const float LineSpacing = 1.4f;
+    /// <summary>Line height as a multiple of the text size: the window draws lines 1.25 sizes apart, so
+    /// pages fill their box; the generous width estimate keeps them from overflowing.</summary>
+    public const float LineSpacing = 1.25f;
 
     /// <summary>How many rows a line wraps into, by word, with wide (Japanese) characters a full em.</summary>
     public static int Rows(string line, float width, float size)
