@@ -1,6 +1,7 @@
 namespace PrismRooms.Desktop.Pictures;
 
 using System.Runtime.InteropServices;
+using System.Xml.Linq;
 using SkiaSharp;
 using Svg.Skia;
 
@@ -102,8 +103,11 @@ public sealed class SvgRasterizer : IDisposable
             else
             {
                 // The SKSvg owns its picture, so it is the one kept.
+                var document = XDocument.Load(file);
+                SvgOpacity.Simplify(document);
+                using var reader = document.CreateReader();
                 var svg = new SKSvg();
-                if (svg.Load(file) != null) return svg;
+                if (svg.Load(reader) != null) return svg;
                 svg.Dispose();
                 fault = "is not a picture that can be drawn";
             }
