@@ -47,7 +47,7 @@ public static class Program
         var platform = new DesktopPlatform { OpensWebPages = replay == null };
         var scene = line.Scene ?? StartScene(content);
         // A replay that loads its own scene first needs no start scene (and no load of one it would replace).
-        bool loadStart = line.Scene != null || replay is not { Commands.Count: > 0 } || replay.Commands[0].Op != ReplayOp.Scene;
+        bool loadStart = line.Scene != null || replay == null || FirstScene(replay) == null;
         var ads = new HouseAdvertising(platform.SystemLanguage);
         IPreferences? prefs = null;
         DeferredAudio? sound = null;
@@ -85,8 +85,17 @@ public static class Program
     private static string StartScene(ContentLocator content) =>
         !File.Exists(content.ScenePath("Title")) && File.Exists(content.ScenePath("Demo")) ? "Demo" : "Title";
 
-    private static string? FirstScene(ReplayScript? replay) =>
-        replay is { Commands.Count: > 0 } && replay.Commands[0].Op == ReplayOp.Scene ? replay.Commands[0].Text : null;
+    /// <summary>The scene a replay loads before anything else happens (preferences may be set first), or null.</summary>
+    private static string? FirstScene(ReplayScript? replay)
+    {
+        if (replay == null) return null;
+        foreach (var command in replay.Commands)
+        {
+            if (command.Op == ReplayOp.SetPref) continue;
+            return command.Op == ReplayOp.Scene ? command.Text : null;
+        }
+        return null;
+    }
 
     private static int RunHeadless(GameRuntime runtime, ReplayScript replay, string scene, bool loadStart)
     {

@@ -167,6 +167,15 @@ public sealed class GameWindow : IDisposable
             DrawFrame(at);
         });
         Report(output, $"game frame ({_renderWidth}x{_renderHeight}, engine step and draw calls)", cpu, whole);
+        var steps = new double[frames];
+        for (int i = 0; i < frames; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            Step(ReplayRunner.FrameSeconds);
+            steps[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        }
+        Array.Sort(steps);
+        output.WriteLine($"of which the engine step alone: median {steps[frames / 2]:F3} ms");
         output.WriteLine($"managed allocation in steady game frames: {allocated} bytes over {frames} frames");
 
         // The same textures in the same order, drawn by a bare raylib loop with no engine and no renderer.
