@@ -32,6 +32,7 @@ public sealed class Renderer
     private Letterbox _seenBox;
     private string? _prefetchedTarget;
     private Vector3 _prefetchedAt;
+    private Task<List<PictureRequest>>? _nextScene;
 
     public Renderer(GameRuntime runtime, PictureCache pictures, FontLibrary fonts)
     {
@@ -253,26 +254,40 @@ public sealed class Renderer
 
     private void Prefetch(IDrawable d, in Letterbox box, Vector3 near)
     {
+        if (d is TextLabel label) LayoutOf(label);
+        else if (RequestFor(d, box, near) is { } request) _pictures.Prefetch(request.Picture, request.Width, request.Height);
+    }
+
+    private readonly record struct PictureRequest(string Picture, int Width, int Height);
+
+    /// <summary>The picture a drawable shows and its size in pixels, if it has one near the camera.</summary>
+    private static PictureRequest? RequestFor(IDrawable d, in Letterbox box, Vector3 near)
+    {
         switch (d)
         {
             case Sprite { Picture: not null } s when IsNear(s.Owner.Transform.Position, near):
-                _pictures.Prefetch(s.Picture, (int)MathF.Round(Math.Abs(s.Size.X) * Camera.PixelsPerUnit * box.ScaleX),
+                return new PictureRequest(s.Picture, (int)MathF.Round(Math.Abs(s.Size.X) * Camera.PixelsPerUnit * box.ScaleX),
                     (int)MathF.Round(Math.Abs(s.Size.Y) * Camera.PixelsPerUnit * box.ScaleY));
-                break;
             case UIImage { Picture: not null } img:
                 var r = box.ToScreen(img.Rect);
-                _pictures.Prefetch(img.Picture, (int)MathF.Round(r.W), (int)MathF.Round(r.H));
-                break;
-            case TextLabel label:
-                LayoutOf(label);
-                break;
+                return new PictureRequest(img.Picture, (int)MathF.Round(r.W), (int)MathF.Round(r.H));
+            default:
+                return null;
         }
     }
 
-    /// <summary>While a fade runs out, the pictures of the scene it leads to are rasterised, so that the
-    /// new scene is ready when the fade comes back in.</summary>
+    /// <summary>
+    /// While a fade runs out, the scene it leads to is read on a worker thread (reading a scene touches
+    /// nothing of the running one) and its pictures are asked for, so that the new scene is ready when the
+    /// fade comes back in.
+    /// </summary>
     private void PrefetchNextScene(in Letterbox box)
     {
+        if (_nextScene is { IsCompleted: true } done)
+        {
+            foreach (var request in done.Result) _pictures.Prefetch(request.Picture, request.Width, request.Height);
+            _nextScene = null;
+        }
         var target = _runtime.Changer.Target;
         if (target == null || target == _prefetchedTarget || target == _runtime.ActiveSceneName)
         {
@@ -280,20 +295,29 @@ public sealed class Renderer
             return;
         }
         _prefetchedTarget = target;
-        Scene scene;
+        var at = box;
+        var runtime = _runtime;
+        _nextScene = Task.Run(() => PicturesOf(runtime, target, at));
+    }
+
+    private static List<PictureRequest> PicturesOf(GameRuntime runtime, string scene, Letterbox box)
+    {
+        var requests = new List<PictureRequest>();
+        Scene read;
         try
         {
-            scene = new SceneLoader(_runtime).Load(target);
+            read = new SceneLoader(runtime).Load(scene);
         }
         catch (Exception e) when (e is SceneLoadException or IOException or InvalidDataException)
         {
             // The changer reports the fault when it loads the scene for real.
-            return;
+            return requests;
         }
         Camera? camera = null;
-        foreach (var root in scene.RootObjects) camera ??= FindCamera(root);
+        foreach (var root in read.RootObjects) camera ??= FindCamera(root);
         var near = camera?.Owner.Transform.Position ?? Vector3.Zero;
-        foreach (var root in scene.RootObjects) PrefetchTree(root, box, near);
+        foreach (var root in read.RootObjects) Collect(root, box, near, requests);
+        return requests;
     }
 
     private static Camera? FindCamera(SceneObject o)
@@ -306,13 +330,13 @@ public sealed class Renderer
         return null;
     }
 
-    private void PrefetchTree(SceneObject o, in Letterbox box, Vector3 near)
+    private static void Collect(SceneObject o, in Letterbox box, Vector3 near, List<PictureRequest> into)
     {
         foreach (var c in o.Components)
         {
-            if (c is IDrawable d && d is not TextLabel) Prefetch(d, box, near);
+            if (c is IDrawable d && RequestFor(d, box, near) is { } request) into.Add(request);
         }
-        foreach (var child in o.Children) PrefetchTree(child, box, near);
+        foreach (var child in o.Children) Collect(child, box, near, into);
     }
 
     /// <summary>When set, every texture and box drawn is also written here (the frame probe replays them

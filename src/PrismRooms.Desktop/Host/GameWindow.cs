@@ -197,9 +197,33 @@ public sealed class GameWindow : IDisposable
             Raylib.EndBlendMode();
         });
         Report(output, $"bare raylib loop drawing the same {draws.Count} draws", cpu, whole);
+        ProbeSceneChange(output);
         using var self = Process.GetCurrentProcess();
         output.WriteLine($"memory: {self.PeakWorkingSet64 / (1024 * 1024)} MB peak working set, " +
             $"{GC.GetTotalMemory(false) / (1024 * 1024)} MB managed heap, {_pictures.TextureBytes / (1024 * 1024)} MB of textures");
+    }
+
+    /// <summary>A scene change with a menu's fade: the longest frame while the next scene loads and its pictures come in.</summary>
+    private void ProbeSceneChange(TextWriter output)
+    {
+        var next = _runtime.ActiveSceneName == "Title" ? "RoomSelect" : "Title";
+        _runtime.Changer.LoadLevel(next, 0.5);
+        var clock = Stopwatch.StartNew();
+        double worst = 0, ready = 0;
+        int frames = 0;
+        while ((_runtime.Changer.IsFading || _pictures.Pending > 0) && frames < 3000)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            var box = BeginFrame();
+            Step(ReplayRunner.FrameSeconds);
+            DrawFrame(box);
+            Raylib.EndDrawing();
+            worst = Math.Max(worst, Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            if (_pictures.Pending == 0 && _runtime.ActiveSceneName == next && ready == 0) ready = clock.Elapsed.TotalMilliseconds;
+            frames++;
+        }
+        output.WriteLine($"change to {next} with a 0.5 s fade: longest frame {worst:F1} ms over {frames} frames; " +
+            $"its pictures ready {ready:F0} ms after the fade began");
     }
 
     private static (double[] Cpu, double[] Whole, long Allocated) Measure(int frames, Action frame)
