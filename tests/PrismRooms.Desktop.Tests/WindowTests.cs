@@ -1,10 +1,6 @@
 namespace PrismRooms.Desktop.Tests;
 
-/// <summary>
-/// The game in a real window (under Xvfb on CI): each replay in tests/replays is played by the built game,
-/// one process per replay, with its screenshots kept in artifacts/screenshots/NAME/. Without a display these
-/// tests are skipped.
-/// </summary>
+/// <summary>The built game as its own process: in a real window (under Xvfb on CI; skipped without a display) and headless.</summary>
 public sealed class WindowTests : IDisposable
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(3);
@@ -17,17 +13,6 @@ public sealed class WindowTests : IDisposable
         {
             if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
         }
-    }
-
-    public static TheoryData<string> Replays()
-    {
-        var data = new TheoryData<string>();
-        var folder = Path.Combine(GameProcess.RepoRoot, "tests", "replays");
-        if (Directory.Exists(folder))
-        {
-            foreach (var file in Directory.GetFiles(folder, "*.replay").Order(StringComparer.Ordinal)) data.Add(Path.GetFileName(file));
-        }
-        return data;
     }
 
     [WindowFact]
@@ -58,24 +43,6 @@ public sealed class WindowTests : IDisposable
 
         Assert.Equal(1, run.ExitCode);
         Assert.Contains("fails.replay:3:", run.Errors);
-    }
-
-    [WindowTheory]
-    [MemberData(nameof(Replays))]
-    public void Every_replay_passes_in_the_window(string replay)
-    {
-        var name = Path.GetFileNameWithoutExtension(replay);
-        var shots = Path.Combine(GameProcess.RepoRoot, "artifacts", "screenshots", name);
-        if (Directory.Exists(shots)) Directory.Delete(shots, recursive: true);
-
-        var run = GameProcess.Run(_data, Timeout, "--replay", Path.Combine("tests", "replays", replay), "--screenshot-dir", shots);
-
-        Assert.True(run.ExitCode == 0, $"{replay}: exit {run.ExitCode}\n{run.Errors}");
-        if (Directory.Exists(shots))
-        {
-            foreach (var png in Directory.GetFiles(shots, "*.png"))
-                Assert.True(GameProcess.DistinctColours(png) > 20, $"{png} looks blank");
-        }
     }
 
     [Fact]

@@ -25,6 +25,7 @@ public sealed class GameWindow : IDisposable
     private readonly SvgRasterizer _rasterizer = new();
     private readonly List<IScreenOverlay> _overlays = new();
     private readonly List<Action> _eachFrame = new();
+    private readonly List<Task> _shots = new();
     private int _renderWidth, _renderHeight;
 
     private GameWindow(GameRuntime runtime, DesktopPlatform platform, byte[] font)
@@ -105,26 +106,40 @@ public sealed class GameWindow : IDisposable
     {
         var runner = new ReplayRunner(_runtime, script);
         Action<string> capture = name => Capture(name, screenshotDir);
-        while (runner.Status == ReplayStatus.Running && !Raylib.WindowShouldClose() && !_platform.QuitRequested)
+        for (int frame = 0; runner.Status == ReplayStatus.Running && !Raylib.WindowShouldClose() && !_platform.QuitRequested; frame++)
         {
             var box = BeginFrame();
             runner.BeforeFrame();
             if (runner.Status != ReplayStatus.Running) break;
             Step(ReplayRunner.FrameSeconds);
-            DrawFrame(box);
             _shotBox = box;
+            // The game steps every frame, but a replay only needs its screenshots: it draws one frame in
+            // every half second of play (so the window stays alive and shows it) and each frame that takes a shot.
+            _frameOpen = frame % ReplayDrawEvery == 0;
+            if (_frameOpen) DrawFrame(box);
+            else _pictures.Upload(max: 4);
             runner.AfterDraw(capture);
-            Raylib.EndDrawing();
+            if (_frameOpen) Raylib.EndDrawing();
+            else Raylib.PollInputEvents();
         }
+        FinishScreenshots();
         return runner;
     }
 
+    private const int ReplayDrawEvery = 30;
     private Letterbox _shotBox;
+    private bool _frameOpen;
 
     /// <summary>A screenshot shows the frame as it looks once its pictures are in, so the frame is drawn
     /// again after waiting for the pictures still being rasterised.</summary>
     private void Capture(string name, string dir)
     {
+        if (!_frameOpen)
+        {
+            Raylib.BeginDrawing();
+            DrawContents(_shotBox);
+            _frameOpen = true;
+        }
         while (_pictures.Pending > 0)
         {
             _pictures.WaitForIdle();
@@ -133,10 +148,39 @@ public sealed class GameWindow : IDisposable
         }
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
-        Directory.CreateDirectory(dir);
         var path = Path.Combine(dir, name + ".png");
-        if (!Raylib.ExportImage(image, path)) Console.Error.WriteLine($"the screenshot {path} could not be written");
+        var pixels = CopyPixels(image);
+        int width = image.Width, height = image.Height;
         Raylib.UnloadImage(image);
+        // Encoding a PNG takes longer than a frame; it is done on a worker while the replay plays on.
+        _shots.Add(Task.Run(() => Screenshot.Write(path, width, height, pixels)));
+    }
+
+    private static unsafe byte[] CopyPixels(Image image)
+    {
+        var pixels = new byte[image.Width * image.Height * 4];
+        new ReadOnlySpan<byte>(image.Data, pixels.Length).CopyTo(pixels);
+        return pixels;
+    }
+
+    /// <summary>Waits for the screenshots still being written; false (with the reasons on stderr) if one failed.</summary>
+    public bool FinishScreenshots()
+    {
+        bool ok = true;
+        foreach (var shot in _shots)
+        {
+            try
+            {
+                shot.GetAwaiter().GetResult();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+            {
+                Console.Error.WriteLine(e.Message);
+                ok = false;
+            }
+        }
+        _shots.Clear();
+        return ok;
     }
 
     /// <summary>Measures start-up and steady frames for the benchmark notes, printing one line per figure.</summary>
