@@ -173,6 +173,8 @@ public class RoomWPlaythroughTests
         Assert.True(play.Showing($"{Views}/clockback/plate_off"));
         play.Press($"{Views}/clockback/to_inside", $"{Views}/clockopen/battery", $"{Views}/clockopen/memo1", "/arrows/clockopen_back", "/arrows/clockback_back");
         Assert.True(play.Showing($"{Bar}/battery") && play.Showing($"{Bar}/memo1"));
+        // Seen from the back again, the compartment is empty.
+        Assert.True(play.Showing($"{Views}/clockback/plate_off/battery_gone") && play.Showing($"{Views}/clockback/plate_off/memo_gone"));
     }
 
     private static void OpenTheAmplifier(Playthrough play)
