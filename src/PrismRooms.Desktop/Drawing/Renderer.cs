@@ -295,10 +295,12 @@ public sealed class Renderer
             return;
         }
         _prefetchedTarget = target;
-        var at = box;
-        var runtime = _runtime;
-        _nextScene = Task.Run(() => PicturesOf(runtime, target, at));
+        _nextScene = ReadAhead(_runtime, target, box);
     }
+
+    // On its own so that the closure is made only when a scene is read ahead, not on every frame.
+    private static Task<List<PictureRequest>> ReadAhead(GameRuntime runtime, string scene, Letterbox box) =>
+        Task.Run(() => PicturesOf(runtime, scene, box));
 
     private static List<PictureRequest> PicturesOf(GameRuntime runtime, string scene, Letterbox box)
     {
