@@ -64,7 +64,14 @@ public static class Program
             }
             GameSetup.ResetProcessState();
             var runtime = new GameRuntime(new RuntimeServices(prefs, audio, platform, ads), GameSetup.Catalog, content);
-            sound?.Preload(runtime.Sounds.Clips);
+            try
+            {
+                sound?.Preload(runtime.Sounds.Clips);
+            }
+            catch (InvalidDataException)
+            {
+                // A faulty sound file is reported by the scene load that needs it.
+            }
             return runtime;
         }
 
