@@ -59,7 +59,11 @@ public static class Program
             IAudioOutput audio = new RecordingAudio();
             if (replay == null && !line.Headless)
             {
-                sound = new DeferredAudio(() => RaylibAudioOutput.Open());
+                sound = new DeferredAudio(() =>
+                {
+                    QuietAlsa.Apply();
+                    return RaylibAudioOutput.Open();
+                });
                 audio = sound;
             }
             GameSetup.ResetProcessState();
