@@ -338,7 +338,8 @@ public sealed class GameWindow : IDisposable
     private void FollowWindowSize(bool force)
     {
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
-        if (!force && w == _renderWidth && h == _renderHeight) return;
+        // A minimised window has no size; the picture keeps the last one until it comes back.
+        if (w <= 0 || h <= 0 || (!force && w == _renderWidth && h == _renderHeight)) return;
         _renderWidth = w;
         _renderHeight = h;
         _platform.ScreenWidth = w;
