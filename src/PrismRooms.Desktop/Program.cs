@@ -84,8 +84,11 @@ public static class Program
             code = RunHeadless(Warmup.Now(MakeRuntime), replay!, scene, loadStart);
         else
         {
-            var warmup = Warmup.Start(MakeRuntime, Warmup.FontFile(content.FontsFolder), loadStart ? scene : FirstScene(replay));
-            code = RunWindow(warmup, platform, ads, line, replay, scene, loadStart, () => sound);
+            // The platform gives the window's size from the start, for the scene's camera fit.
+            platform.ScreenWidth = line.Width;
+            platform.ScreenHeight = line.Height;
+            var warmup = Warmup.Start(MakeRuntime, Warmup.FontFile(content.FontsFolder), loadStart ? scene : FirstScene(replay), load: loadStart);
+            code = RunWindow(warmup, platform, ads, line, replay, () => sound);
         }
         sound?.Dispose();
         if (prefs is FilePreferences { HasUnsavedChanges: true } file) file.Save();
@@ -120,21 +123,20 @@ public static class Program
     }
 
     private static int RunWindow(Warmup warmup, DesktopPlatform platform, HouseAdvertising ads, CommandLine line, ReplayScript? replay,
-        string scene, bool loadStart, Func<DeferredAudio?> sound)
+        Func<DeferredAudio?> sound)
     {
         using var window = GameWindow.Open(warmup, platform, line.Width, line.Height, fixedFrames: replay != null || line.FrameProbe > 0);
         if (window == null) return 1;
-        var runtime = window.Runtime;
-        // The runtime is made by now, and with it the sound output.
+        // The runtime is made by now (and the start scene loaded), and with it the sound output.
         if (sound() is { } output) window.EachFrame(output.Update);
         window.AddOverlay(new HouseBannerOverlay(ads, window.Renderer));
         StartupTrace.Mark("window ready");
-        if (loadStart && !TryLoad(runtime, scene, out var fault))
+        // A faulty start scene is shown in the window; a replay that needed it fails.
+        if (warmup.StartFault is { } fault)
         {
             window.ShowFault(fault);
             if (replay != null) return 1;
         }
-        StartupTrace.Mark("scene loaded");
         if (line.FrameProbe > 0)
         {
             window.RunProbe(line.FrameProbe, Console.Out);

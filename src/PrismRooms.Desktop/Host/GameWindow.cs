@@ -345,7 +345,7 @@ public sealed class GameWindow : IDisposable
         _platform.ScreenWidth = w;
         _platform.ScreenHeight = h;
         var camera = _runtime.MainCamera;
-        if (camera != null && !force) camera.Viewport = ScreenFit.Viewport(w, h);
+        if (camera != null) camera.Viewport = ScreenFit.Viewport(w, h);
         _fonts.ForgetSizes();
     }
 

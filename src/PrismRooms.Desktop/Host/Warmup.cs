@@ -6,42 +6,52 @@ using PrismRooms.Engine.Scenes;
 
 /// <summary>
 /// Start-up work done on a worker thread while the main thread opens the window (which takes most of a
-/// bare window's start-up): putting the runtime together, reading the font file, and reading the start
-/// scene once so that the scene-loading code is compiled and the sound recipes are read before the real
-/// load on the main thread. The scene read here is thrown away; nothing the game can see comes of it.
+/// bare window's start-up): putting the runtime together, reading the font file, and loading the start
+/// scene. Nothing else touches the runtime until the main thread takes it over through
+/// <see cref="Runtime"/>, which waits for this work to end.
 /// </summary>
 public sealed class Warmup
 {
-    private readonly Task<GameRuntime> _runtime;
     private readonly Task<byte[]?> _font;
+    private Task<GameRuntime> _runtime = null!;
 
-    private Warmup(Task<GameRuntime> runtime, Task<byte[]?> font)
-    {
-        _runtime = runtime;
-        _font = font;
-    }
+    private Warmup(Task<byte[]?> font) => _font = font;
 
-    public static Warmup Start(Func<GameRuntime> makeRuntime, string fontFile, string? scene)
+    /// <param name="scene">The start scene, or null.</param>
+    /// <param name="load">True to load the start scene into the runtime (its creation hooks run here, with
+    /// the platform already giving the window's size); false only to read it, for a replay that loads its
+    /// own first scene.</param>
+    public static Warmup Start(Func<GameRuntime> makeRuntime, string fontFile, string? scene, bool load)
     {
         var font = Task.Run(() => ReadFont(fontFile));
-        var runtime = Task.Run(() =>
+        var warmup = new Warmup(font);
+        warmup._runtime = Task.Run(() =>
         {
             var made = makeRuntime();
-            if (scene != null)
+            if (scene == null) return made;
+            try
             {
-                try
+                if (load)
                 {
-                    new SceneLoader(made).Load(scene);
+                    made.LoadScene(scene);
+                    warmup.StartLoaded = true;
                 }
-                catch (Exception e) when (e is SceneLoadException or IOException or InvalidDataException)
-                {
-                    // The real load reports it.
-                }
+                else new SceneLoader(made).Load(scene);
+            }
+            catch (Exception e) when (e is SceneLoadException or IOException or InvalidDataException)
+            {
+                if (load) warmup.StartFault = e.Message;
             }
             return made;
         });
-        return new Warmup(runtime, font);
+        return warmup;
     }
+
+    /// <summary>True when the start scene was loaded here.</summary>
+    public bool StartLoaded { get; private set; }
+
+    /// <summary>Why the start scene could not be loaded here, or null.</summary>
+    public string? StartFault { get; private set; }
 
     /// <summary>A warm-up with no window to open: the runtime is made at once on this thread.</summary>
     public static GameRuntime Now(Func<GameRuntime> makeRuntime) => makeRuntime();
