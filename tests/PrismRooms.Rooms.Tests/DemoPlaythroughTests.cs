@@ -45,9 +45,7 @@ public class DemoPlaythroughTests
     [Fact]
     public void The_demo_replay_passes_headless()
     {
-        var runtime = GameSetup.Headless();
-        var path = Path.Combine(ContentLocator.Find().Root, "..", "tests", "replays", "demo.replay");
-        var run = ReplayRunner.RunHeadless(runtime, ReplayScript.Load(path));
+        var run = RoomChecks.RunReplay("demo.replay");
         Assert.Equal("", run.Failure);
         Assert.Equal(ReplayStatus.Passed, run.Status);
     }

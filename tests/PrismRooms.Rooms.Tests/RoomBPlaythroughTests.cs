@@ -116,37 +116,6 @@ public class RoomBPlaythroughTests
 
     /// <summary>Every press target sits inside its view, clear of the banner strip and the item bar, and is
     /// large enough to hit with a finger.</summary>
-    [Fact]
-    public void Every_world_press_target_is_on_screen_clear_of_the_banner_and_the_bar()
-    {
-        var play = new Playthrough("Room_B");
-        var faults = new List<string>();
-        foreach (var obj in All(play.Object(Views)).Concat(All(play.Object("/arrows"))))
-        {
-            var col = obj.Get<BoxCollider2D>();
-            if (col == null) continue;
-            var p = obj.Transform.Position;
-            float cx = p.X + col.Offset.X, cy = p.Y + col.Offset.Y;
-            // The view a thing belongs to is the camera point nearest to it.
-            float vx = MathF.Round(cx / 20) * 20, vy = MathF.Round(cy / 10) * 10;
-            float left = 960 + (cx - vx - col.Size.X / 2) * 108, right = 960 + (cx - vx + col.Size.X / 2) * 108;
-            float top = 540 - (cy - vy + col.Size.Y / 2) * 108, bottom = 540 - (cy - vy - col.Size.Y / 2) * 108;
-            if (top < 90 || bottom > 925 || left < 0 || right > 1920) faults.Add($"{obj.Path}: [{left:0} {top:0} {right:0} {bottom:0}]");
-            if (col.Size.X * 108 < 60 || col.Size.Y * 108 < 60) faults.Add($"{obj.Path}: smaller than 60 px");
-        }
-        Assert.Empty(faults);
-    }
-
-    [Fact]
-    public void The_room_B_replay_passes_headless()
-    {
-        var runtime = GameSetup.Headless();
-        var path = Path.Combine(ContentLocator.Find().Root, "..", "tests", "replays", "room_b.replay");
-        var run = ReplayRunner.RunHeadless(runtime, ReplayScript.Load(path));
-        Assert.Equal("", run.Failure);
-        Assert.Equal(ReplayStatus.Passed, run.Status);
-    }
-
     private static void LightTheCandle(Playthrough play, bool candleFirst)
     {
         play.Press($"{Views}/cabinet/to_niche");
@@ -261,14 +230,5 @@ public class RoomBPlaythroughTests
     private static void Press(Playthrough play, string path, int times)
     {
         for (int i = 0; i < times; i++) play.Press(path);
-    }
-
-    private static IEnumerable<PrismRooms.Engine.Objects.SceneObject> All(PrismRooms.Engine.Objects.SceneObject root)
-    {
-        yield return root;
-        foreach (var child in root.Children)
-        {
-            foreach (var o in All(child)) yield return o;
-        }
     }
 }

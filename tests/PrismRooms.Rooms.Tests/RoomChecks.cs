@@ -9,15 +9,16 @@ using PrismRooms.Game;
 /// <summary>Checks every room scene shares: where its press targets sit, and its escape replay.</summary>
 public static class RoomChecks
 {
-    /// <summary>Every world press target of the views and arrows that leaves its view, reaches the banner strip
+    /// <summary>Every world press target of the scene that leaves its view, reaches the banner strip
     /// (y 0-90) or the item bar (y 925 and below), or is smaller than 60 px; one line for each.</summary>
     public static List<string> PressTargetFaults(Playthrough play)
     {
         var faults = new List<string>();
-        foreach (var obj in All(play.Object("/views")).Concat(All(play.Object("/arrows"))))
+        foreach (var obj in play.Runtime.ActiveScene!.RootObjects.SelectMany(All))
         {
             var col = obj.Get<BoxCollider2D>();
-            if (col == null) continue;
+            // A cover over the whole view only keeps presses from what lies under it.
+            if (col == null || (col.Size.X >= 17.7f && col.Size.Y >= 9.9f)) continue;
             var p = obj.Transform.Position;
             float cx = p.X + col.Offset.X, cy = p.Y + col.Offset.Y;
             // The view a thing belongs to is the camera point nearest to it.

@@ -84,44 +84,6 @@ public class RoomGPlaythroughTests
         Assert.True(play.Showing("/views/main/tbox_open"));
     }
 
-    [Fact]
-    public void Every_press_area_is_large_and_clear_of_the_banner_and_the_item_bar()
-    {
-        var play = new Playthrough("Room_G");
-        var faults = new List<string>();
-        foreach (var root in play.Runtime.ActiveScene!.RootObjects) Check(root, faults);
-        Assert.Empty(faults);
-
-        static void Check(SceneObject o, List<string> faults)
-        {
-            var col = o.Get<BoxCollider2D>();
-            if (col != null)
-            {
-                // The view a press area belongs to is the camera point nearest to it.
-                var p = o.Transform.Position;
-                float vx = MathF.Round(p.X / 20) * 20, vy = MathF.Round(p.Y / 10) * 10;
-                float top = 540 - (p.Y + col.Offset.Y - vy + col.Size.Y / 2) * Camera.PixelsPerUnit;
-                float bottom = top + col.Size.Y * Camera.PixelsPerUnit;
-                float left = 960 + (p.X + col.Offset.X - vx - col.Size.X / 2) * Camera.PixelsPerUnit;
-                float right = left + col.Size.X * Camera.PixelsPerUnit;
-                if (top < 90 || bottom > 925) faults.Add($"{o.Path}: y {top:0}-{bottom:0} reaches the banner or the item bar");
-                if (left < 0 || right > 1920) faults.Add($"{o.Path}: x {left:0}-{right:0} leaves the screen");
-                if (col.Size.X * Camera.PixelsPerUnit < 60 || col.Size.Y * Camera.PixelsPerUnit < 60) faults.Add($"{o.Path}: smaller than 60 px");
-            }
-            foreach (var c in o.Children) Check(c, faults);
-        }
-    }
-
-    [Fact]
-    public void The_escape_replay_passes_headless()
-    {
-        var runtime = GameSetup.Headless();
-        var path = Path.Combine(ContentLocator.Find().Root, "..", "tests", "replays", "room_g.replay");
-        var run = ReplayRunner.RunHeadless(runtime, ReplayScript.Load(path));
-        Assert.Equal("", run.Failure);
-        Assert.Equal(ReplayStatus.Passed, run.Status);
-    }
-
     // ---- the steps of the chain; each starts and ends on the view named in its first comment ----
 
     // main view -> main view

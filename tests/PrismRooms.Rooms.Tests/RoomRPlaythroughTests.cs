@@ -129,20 +129,6 @@ public class RoomRPlaythroughTests
 
     /// <summary>Every press target sits inside its view, clear of the banner strip and the item bar, and is
     /// large enough to hit with a finger.</summary>
-    [Fact]
-    public void Every_world_press_target_is_on_screen_clear_of_the_banner_and_the_bar()
-    {
-        Assert.Empty(RoomChecks.PressTargetFaults(new Playthrough("Room_R")));
-    }
-
-    [Fact]
-    public void The_room_R_replay_passes_headless()
-    {
-        var run = RoomChecks.RunReplay("room_r.replay");
-        Assert.Equal("", run.Failure);
-        Assert.Equal(ReplayStatus.Passed, run.Status);
-    }
-
     private static void UnfoldTheNote(Playthrough play)
     {
         play.Press($"{Bar}/memo1", "/canvas/zoom");

@@ -87,42 +87,6 @@ public class RoomYPlaythroughTests
         Assert.Equal("a", Label(play, "/views/b_panel/w1"));
     }
 
-    [Fact]
-    public void Every_world_press_target_is_on_screen_clear_of_the_banner_and_the_bar()
-    {
-        var play = new Playthrough("Room_Y");
-        var faults = new List<string>();
-        foreach (var root in play.Runtime.ActiveScene!.RootObjects) Check(root, faults);
-        Assert.Empty(faults);
-
-        static void Check(SceneObject o, List<string> faults)
-        {
-            var col = o.Get<BoxCollider2D>();
-            if (col != null)
-            {
-                // The view a press area belongs to is the camera point nearest to it.
-                var p = o.Transform.Position;
-                float cx = p.X + col.Offset.X, cy = p.Y + col.Offset.Y;
-                float vx = MathF.Round(cx / 20) * 20, vy = MathF.Round(cy / 10) * 10;
-                float left = 960 + (cx - vx - col.Size.X / 2) * Camera.PixelsPerUnit, right = left + col.Size.X * Camera.PixelsPerUnit;
-                float top = 540 - (cy - vy + col.Size.Y / 2) * Camera.PixelsPerUnit, bottom = top + col.Size.Y * Camera.PixelsPerUnit;
-                if (top < 90 || bottom > 925 || left < 0 || right > 1920) faults.Add($"{o.Path}: [{left:0} {top:0} {right:0} {bottom:0}]");
-                if (col.Size.X * Camera.PixelsPerUnit < 60 || col.Size.Y * Camera.PixelsPerUnit < 60) faults.Add($"{o.Path}: smaller than 60 px");
-            }
-            foreach (var c in o.Children) Check(c, faults);
-        }
-    }
-
-    [Fact]
-    public void The_escape_replay_passes_headless()
-    {
-        var runtime = GameSetup.Headless();
-        var path = Path.Combine(ContentLocator.Find().Root, "..", "tests", "replays", "room_y.replay");
-        var run = ReplayRunner.RunHeadless(runtime, ReplayScript.Load(path));
-        Assert.Equal("", run.Failure);
-        Assert.Equal(ReplayStatus.Passed, run.Status);
-    }
-
     // ---- the steps of the chain; each starts and ends on the view named in its first comment ----
 
     // main view -> main view
