@@ -16,8 +16,21 @@ public sealed class DeferredAudio : IAudioOutput, IDisposable
     private readonly Task<RaylibAudioOutput> _opening;
     private readonly List<AudioSource> _waiting = new();
     private RaylibAudioOutput? _output;
+    private bool _failed;
 
-    public DeferredAudio(Func<RaylibAudioOutput> open) => _opening = Task.Run(open);
+    private readonly TextWriter _warnings;
+
+    public DeferredAudio(Func<RaylibAudioOutput> open, TextWriter? warnings = null)
+    {
+        _warnings = warnings ?? Console.Error;
+        _opening = Task.Run(open);
+    }
+
+    /// <summary>Waits until the opening has ended, one way or the other; false if it is still going after the timeout.</summary>
+    public bool WaitForDevice(TimeSpan timeout) => ((IAsyncResult)_opening).AsyncWaitHandle.WaitOne(timeout);
+
+    /// <summary>True once the device is open (or has failed to open, and the game plays silently).</summary>
+    public bool IsSettled => _output != null || _failed;
 
     /// <summary>Makes the clips' samples in the background once the device is open.</summary>
     public void Preload(IEnumerable<SoundClip> clips) => _opening.ContinueWith(t => t.Result.Preload(clips), TaskContinuationOptions.OnlyOnRanToCompletion);
@@ -51,14 +64,24 @@ public sealed class DeferredAudio : IAudioOutput, IDisposable
 
     private RaylibAudioOutput? Ready()
     {
-        if (_output == null && _opening.IsCompleted) _output = _opening.GetAwaiter().GetResult();
-        return _output;
+        if (_output != null || _failed || !_opening.IsCompleted) return _output;
+        if (_opening.IsCompletedSuccessfully) return _output = _opening.Result;
+        _failed = true;
+        _waiting.Clear();
+        _warnings.WriteLine($"The audio device could not be opened ({_opening.Exception?.InnerException?.Message}): the game plays without sound.");
+        return null;
     }
 
     public void Dispose()
     {
-        _opening.Wait();
-        _output = _opening.Result;
-        _output.Dispose();
+        try
+        {
+            _opening.Wait();
+        }
+        catch (AggregateException)
+        {
+            return;
+        }
+        _opening.Result.Dispose();
     }
 }
