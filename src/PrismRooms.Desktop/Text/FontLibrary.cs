@@ -1,5 +1,7 @@
 namespace PrismRooms.Desktop.Text;
 
+using Raylib_cs;
+
 /// <summary>
 /// The bundled font, baked once per pixel size drawn, each size with just the characters of the labels
 /// drawn at it: a large title bakes its dozen letters, not the whole game's character set. When a label
@@ -45,7 +47,12 @@ public sealed class FontLibrary : IDisposable
         pixelSize = Clamp(pixelSize);
         var set = SetOf(pixelSize);
         if (set.Font != null && set.Font.Generation == set.Generation) return set.Font;
-        set.Font?.Dispose();
+        if (set.Font != null)
+        {
+            // Glyphs queued this frame still point into the old atlas: they are drawn before it goes.
+            Rlgl.DrawRenderBatchActive();
+            set.Font.Dispose();
+        }
         if (set.Sorted.Length != set.Codepoints.Count)
         {
             set.Sorted = new int[set.Codepoints.Count];
