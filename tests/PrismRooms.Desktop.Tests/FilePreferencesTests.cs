@@ -92,6 +92,21 @@ public sealed class FilePreferencesTests : IDisposable
         Assert.Equal([FilePreferences.FileName], Directory.GetFiles(_folder).Select(Path.GetFileName));
     }
 
+    [Fact]
+    public void A_save_that_cannot_replace_the_file_says_so_and_keeps_the_values()
+    {
+        var prefs = Open();
+        // A folder where the file should be: the rename over it fails.
+        Directory.CreateDirectory(PrefsFile);
+        prefs.SetInt("room_B", 1);
+        prefs.Save();
+
+        Assert.True(prefs.HasUnsavedChanges);
+        Assert.Equal(1, prefs.GetInt("room_B"));
+        Assert.Contains("could not be saved", _warnings.ToString());
+        Assert.Empty(Directory.GetFiles(_folder));
+    }
+
     [Theory]
     [InlineData("{\"room_B\": 1, \"room_G\"")]          // cut off mid-write
     [InlineData("\0\0\0\0\0\0")]                         // a block of zeros after a crash
