@@ -82,7 +82,9 @@ public sealed class GameWindow : IDisposable
     public void ShowFault(string message)
     {
         Console.Error.WriteLine(message);
-        _renderer.Message = "This scene could not be loaded:\n\n" + message;
+        // Said first: a long list of faults runs off the bottom of the screen.
+        var back = _runtime.ActiveScene != null ? $" (click to go back to {_runtime.ActiveSceneName})" : "";
+        _renderer.Message = $"This scene could not be loaded{back}:\n\n{message}";
     }
 
     /// <summary>Plays until the window is closed or the game quits.</summary>
@@ -94,7 +96,11 @@ public sealed class GameWindow : IDisposable
             if (Raylib.IsMouseButtonPressed(MouseButton.Left) &&
                 box.TryMouseToReference(Raylib.GetMouseX(), Raylib.GetMouseY(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight(),
                     _renderWidth, _renderHeight, out var at))
-                _runtime.Press(at.X, at.Y);
+            {
+                // A fault on the screen covers the scene: the press puts it away instead of reaching what is under it.
+                if (_renderer.Message != null && _runtime.ActiveScene != null) _renderer.Message = null;
+                else _runtime.Press(at.X, at.Y);
+            }
             Step(Math.Clamp(Raylib.GetFrameTime(), 0, 0.1));
             DrawFrame(box);
             Raylib.EndDrawing();
