@@ -1,27 +1,14 @@
 namespace PrismRooms.Game.Doors;
 
 using System.Numerics;
-using PrismRooms.Engine.Audio;
-using PrismRooms.Engine.Components;
-using PrismRooms.Engine.Objects;
 using PrismRooms.Game.Core;
 
 /// <summary>Room P's way out: the key, then the view two rooms' width to the left and one up, where the door opens.</summary>
-public sealed class Open_door_P : KeyDoor
+public sealed class Open_door_P : StandardKeyDoor
 {
     private static readonly Vector3 ToDoorView = new(-40, 10, 0);
-
-    public SceneObject maincamera = null!;
-    public SceneObject move = null!;
-    public SceneObject move2 = null!;
-    public UIImage key = null!;
-    public SceneObject main = null!;
-    public SceneObject door_open = null!;
-    public SoundClip se1 = null!;
-    public SoundClip se2 = null!;
 
     protected override int KeyItem => RoomItems.P.key;
     protected override Vector3 CameraMove => ToDoorView;
     protected override string ClearKey => "room_P";
-    protected override DoorParts Parts => new(maincamera, move, move2, key, main, door_open, se1, se2);
 }

@@ -1,6 +1,7 @@
 namespace PrismRooms.Game.Tests.Core;
 
 using PrismRooms.Game.Core;
+using PrismRooms.Game.Doors;
 using PrismRooms.Game.Frontend;
 using PrismRooms.Game.Rooms;
 using PrismRooms.Game.Sound;
@@ -126,6 +127,11 @@ public class FieldOrderTests
         { typeof(Use_key_W), "key door_key canvas_door mv_door_panel se" },
         { typeof(Use_remocon_W), "remocon battery projector_light screen_light main main_screen se" },
         { typeof(Use_skey_W), "skey box2 mv_box_open se" },
+        // The key doors.
+        { typeof(Open_door_B), "maincamera move move2 key main main_door door_open se1 se2" },
+        { typeof(Open_door_G), "maincamera move move2 key main door_open se1 se2" },
+        { typeof(Open_door_P), "maincamera move move2 key main door_open se1 se2" },
+        { typeof(Open_door_R), "maincamera move move2 key main door_open se1 se2" },
     };
 
     [Theory]
