@@ -94,4 +94,14 @@ public class SceneLoaderFaultTests
         Assert.Contains("is not a plain path inside content/pictures", faults[0]);
         Assert.Contains("does not exist", faults[1]);
     }
+
+    [Fact]
+    public void A_script_that_works_on_its_own_sprite_is_refused_on_an_object_without_one()
+    {
+        var faults = FaultsOf("objects:\n  - name: lamp\n    scripts: { Tinter: {} }\n");
+        Assert.Equal("test.yaml:3: /lamp Tinter: needs a sprite on its own object", faults.Single());
+
+        using var game = new TestGame();
+        game.Load("objects:\n  - name: lamp\n    scripts: { Tinter: {} }\n    sprite: { size: [1, 1] }\n");
+    }
 }

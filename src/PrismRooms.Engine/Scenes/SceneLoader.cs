@@ -27,6 +27,7 @@ public sealed class SceneLoader
     private readonly GameRuntime _runtime;
     private readonly List<string> _faults = new();
     private readonly List<PendingReference> _references = new();
+    private readonly List<(SceneObject Obj, Type Component, YamlNode Node, string Script)> _needs = new();
     private readonly Dictionary<string, SceneObject> _byPath = new(StringComparer.Ordinal);
     private readonly List<(BoxCollider2D Collider, bool SizeGiven)> _colliders = new();
     private string _file = "";
@@ -92,6 +93,7 @@ public sealed class SceneLoader
             foreach (var node in objects.Children) ReadObject(node, null, scene);
         }
         ResolveReferences();
+        CheckNeeds();
         FinishColliders();
         if (_faults.Count > 0) throw new SceneLoadException(name, _faults.ToArray());
         return scene;
@@ -307,6 +309,8 @@ public sealed class SceneLoader
             }
             obj.AddComponentSilently(script);
             BindScript(script, type, v, k, obj);
+            foreach (var need in type.GetCustomAttributes<NeedsOnObjectAttribute>())
+                _needs.Add((obj, need.Component, k, className));
         }
     }
 
@@ -396,6 +400,27 @@ public sealed class SceneLoader
             Fault(v, obj.Path, where, $"fields of type {ft.Name} cannot be set from a scene file");
         }
     }
+
+    // Components may be written after the scripts that use them, so the check waits for the whole object.
+    private void CheckNeeds()
+    {
+        foreach (var (obj, component, node, script) in _needs)
+        {
+            if (!obj.Components.Any(component.IsInstanceOfType))
+                Fault(node, obj.Path, script, $"needs a {ComponentKey(component)} on its own object");
+        }
+    }
+
+    private static string ComponentKey(Type component) => component.Name switch
+    {
+        nameof(Sprite) => "sprite",
+        nameof(UIImage) => "image",
+        nameof(BoxCollider2D) => "collider",
+        nameof(Camera) => "camera",
+        nameof(TextLabel) => "text",
+        nameof(AudioSource) => "audio",
+        _ => component.Name,
+    };
 
     private void ResolveReferences()
     {

@@ -8,6 +8,7 @@ using PrismRooms.Engine.Scripting;
 using PrismRooms.Game.Core;
 using PrismRooms.Game.Locks;
 using PrismRooms.Game.Sound;
+using PrismRooms.Engine.Scenes;
 
 /// <summary>
 /// A digit wheel of room W's door. When a press leaves the code labels at 8 9 3 5 the panel reads OPEN,
@@ -15,6 +16,7 @@ using PrismRooms.Game.Sound;
 /// room select. Room W is the last room, so nothing is recorded. While a press runs, <c>block</c> covers
 /// the panel.
 /// </summary>
+[NeedsOnObject(typeof(Sprite))]
 public sealed class Panel_door_W : LockButton
 {
     public const string Code = "8935";

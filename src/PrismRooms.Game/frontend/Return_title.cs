@@ -4,8 +4,10 @@ using PrismRooms.Engine.Components;
 using PrismRooms.Engine.Scripting;
 using PrismRooms.Game.Core;
 using PrismRooms.Game.Sound;
+using PrismRooms.Engine.Scenes;
 
 /// <summary>A room's title button: leaves the room for the title in silence, with nothing selected.</summary>
+[NeedsOnObject(typeof(UIImage))]
 public sealed class Return_title : Script
 {
     public const string Title = "Title";

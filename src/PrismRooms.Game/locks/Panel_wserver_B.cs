@@ -3,8 +3,10 @@ namespace PrismRooms.Game.Locks;
 using PrismRooms.Engine.Audio;
 using PrismRooms.Engine.Components;
 using PrismRooms.Engine.Objects;
+using PrismRooms.Engine.Scenes;
 
 /// <summary>A tile of room B's server panel: each press switches it; tiles 3, 4, 7 and 9 lit alone open it.</summary>
+[NeedsOnObject(typeof(Sprite))]
 public sealed class Panel_wserver_B : LockButton
 {
     private static readonly bool[] Lit = [false, false, true, true, false, false, true, false, true];

@@ -86,3 +86,10 @@ public sealed class Kinds : Script
     public Components.UIImage image = null!;
     public PrismRooms.Engine.Audio.SoundClip se = null!;
 }
+
+/// <summary>Works on the sprite of its own object.</summary>
+[NeedsOnObject(typeof(Components.Sprite))]
+public sealed class Tinter : Script
+{
+    protected override void OnPress(PressEvent press) => Owner.Require<Components.Sprite>().Color = Objects.Rgba.White;
+}
