@@ -47,4 +47,22 @@ public sealed class Playthrough
     }
 
     public bool Showing(string path) => Object(path).IsShowing;
+
+    /// <summary>
+    /// Checks the end of an escape once the door has opened: the room is recorded and saved before the change
+    /// to room select is asked for (none is recorded for the last room), and after the fade the player
+    /// stands on the room-select screen with nothing selected.
+    /// </summary>
+    public void LeftForRoomSelect(string? clearKey)
+    {
+        Assert.Equal("RoomSelect", Runtime.Changer.Target);
+        if (clearKey != null)
+        {
+            Assert.Equal(1, Prefs.GetInt(clearKey));
+            Assert.Equal(1, Prefs.Saved[clearKey]);
+        }
+        Wait(2.2);
+        Assert.Equal("RoomSelect", Runtime.ActiveSceneName);
+        Assert.DoesNotContain(true, Game.Core.FlagManager.Instance.flags);
+    }
 }

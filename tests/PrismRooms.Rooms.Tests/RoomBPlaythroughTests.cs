@@ -220,11 +220,7 @@ public class RoomBPlaythroughTests
         Assert.Contains("se:room_b_key", play.Audio.Log);
         play.Wait(1.0);
         Assert.True(play.Showing($"{Views}/door/opened"));
-        Assert.Equal(1, play.Prefs.GetInt("room_B"));
-        Assert.Equal("RoomSelect", play.Runtime.Changer.Target);
-        play.Wait(2.2);
-        Assert.Equal("RoomSelect", play.Runtime.ActiveSceneName);
-        Assert.DoesNotContain(true, FlagManager.Instance.flags);
+        play.LeftForRoomSelect("room_B");
     }
 
     private static void Press(Playthrough play, string path, int times)

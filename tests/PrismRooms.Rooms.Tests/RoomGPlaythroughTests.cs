@@ -170,11 +170,8 @@ public class RoomGPlaythroughTests
         Assert.True(play.Showing("/views/door/door_shut"));
         play.Wait(1.0);
         Assert.True(play.Showing("/views/door/door_open"));
-        Assert.Equal(1, play.Prefs.GetInt("room_G"));
-        Assert.Equal(1, play.Prefs.Saved["room_G"]);
         Assert.False(ItemBar.IsSelected(RoomItems.G.key));
-        play.Wait(3);
-        Assert.Equal("RoomSelect", play.Runtime.ActiveSceneName);
+        play.LeftForRoomSelect("room_G");
     }
 
     private static void Press(Playthrough play, string prefix, params string[] names)

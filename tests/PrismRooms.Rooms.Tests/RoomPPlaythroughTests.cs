@@ -214,11 +214,7 @@ public class RoomPPlaythroughTests
         Assert.Equal(new Vector3(-40, 10, -10), play.Object("/camera").Transform.Position);
         play.Wait(1.0);
         Assert.True(play.Showing($"{Views}/door/opened"));
-        Assert.Equal(1, play.Prefs.GetInt("room_P"));
-        Assert.Equal("RoomSelect", play.Runtime.Changer.Target);
-        play.Wait(2.2);
-        Assert.Equal("RoomSelect", play.Runtime.ActiveSceneName);
-        Assert.DoesNotContain(true, FlagManager.Instance.flags);
+        play.LeftForRoomSelect("room_P");
     }
 
     private static void PressAll(Playthrough play, string prefix, params string[] names)

@@ -247,11 +247,7 @@ public class RoomRPlaythroughTests
         play.Wait(1.0);
         Assert.True(play.Showing($"{Views}/door/door_open"));
         Assert.False(play.Showing($"{Views}/door/door_shut"));
-        Assert.Equal(1, play.Prefs.GetInt("room_R"));
-        Assert.Equal("RoomSelect", play.Runtime.Changer.Target);
-        play.Wait(2.2);
-        Assert.Equal("RoomSelect", play.Runtime.ActiveSceneName);
-        Assert.DoesNotContain(true, FlagManager.Instance.flags);
+        play.LeftForRoomSelect("room_R");
     }
 
     private static string Letters(Playthrough play) =>

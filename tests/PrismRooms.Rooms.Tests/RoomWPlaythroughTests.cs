@@ -243,13 +243,10 @@ public class RoomWPlaythroughTests
         Assert.Equal(new Vector3(0, 0, -10), play.Object("/camera").Transform.Position);
         play.Wait(1.0);
         Assert.True(play.Showing($"{Views}/main/door_open"));
-        Assert.Equal("RoomSelect", play.Runtime.Changer.Target);
-        play.Wait(2.2);
-        Assert.Equal("RoomSelect", play.Runtime.ActiveSceneName);
+        play.LeftForRoomSelect(null);
         // The last room records nothing.
         Assert.Empty(play.Prefs.Saved);
         foreach (var room in new[] { "room_B", "room_G", "room_Y", "room_R", "room_P", "room_W" }) Assert.False(play.Prefs.HasKey(room));
-        Assert.DoesNotContain(true, FlagManager.Instance.flags);
     }
 
     private static void Press(Playthrough play, string path, int times)

@@ -226,11 +226,8 @@ public class RoomYPlaythroughTests
         Assert.Equal(new System.Numerics.Vector3(0, 0, -10), play.Runtime.MainCamera!.Owner.Transform.Position);
         Assert.True(play.Showing("/views/main/door_open"));
         Assert.False(play.Showing("/views/main/door_closed"));
-        Assert.Equal(1, play.Prefs.GetInt("room_Y"));
-        Assert.Equal(1, play.Prefs.Saved["room_Y"]);
         Assert.False(ItemBar.IsSelected(RoomItems.Y.phone));
-        play.Wait(3);
-        Assert.Equal("RoomSelect", play.Runtime.ActiveSceneName);
+        play.LeftForRoomSelect("room_Y");
     }
 
     private static void Keys(Playthrough play, params int[] buttons)
