@@ -126,7 +126,10 @@ public class RoomPPlaythroughTests
     // main -> main
     private static void RaiseTheCurtain(Playthrough play)
     {
-        play.Press("/arrows/main_left", $"{Views}/left/to_crank", $"{Views}/crank/flaga1_up/socket");
+        // Behind the shut curtain the digits cannot be read, not even through its folds.
+        play.Press("/arrows/main_left", $"{Views}/left/to_window");
+        Assert.DoesNotContain(true, Enumerable.Range(1, 4).Select(n => play.Showing($"{Views}/window/digit{n}")));
+        play.Press("/arrows/window_back", $"{Views}/left/to_crank", $"{Views}/crank/flaga1_up/socket");
         Assert.False(play.Showing($"{Views}/crank/flaga1_up/handle"));
         play.Press($"{Bar}/handle", $"{Views}/crank/flaga1_up/socket", $"{Views}/crank/flaga1_up/handle");
         Assert.True(play.Showing($"{Views}/crank/flaga2_up/handle"));
@@ -135,6 +138,7 @@ public class RoomPPlaythroughTests
         Assert.True(play.Showing($"{Views}/window/flaga2") && play.Showing($"{Views}/window/handle_anime"));
         Assert.False(play.Showing($"{Views}/window/flaga1"));
         Assert.Equal("8074", string.Concat(Enumerable.Range(1, 4).Select(n => play.Object($"{Views}/window/digit{n}").Require<TextLabel>().Text)));
+        Assert.DoesNotContain(false, Enumerable.Range(1, 4).Select(n => play.Showing($"{Views}/window/digit{n}")));
         play.Press("/arrows/window_back", "/arrows/left_right");
         Assert.True(play.Showing($"{Views}/main/curtain") && play.Showing($"{Views}/left/curtain"));
     }

@@ -38,7 +38,7 @@ public class RoomWPlaythroughTests
         OpenThePlayer(play);
         play.Press($"{Bar}/dvd1", $"{Views}/playeropen/tray");
         Assert.True(play.Showing($"{Views}/playeropen/dvd1"));
-        Assert.True(play.Showing($"{Views}/main/screen/disc1") && play.Showing($"{Views}/screen/lit/disc1"));
+        Assert.True(play.Showing($"{Views}/main/screen/lit/disc1") && play.Showing($"{Views}/screen/lit/disc1"));
         play.Press("/arrows/playeropen_back", "/arrows/tvboard_right");
 
         OpenTheCase(play);
@@ -100,10 +100,23 @@ public class RoomWPlaythroughTests
         play.Press($"{Bar}/dvd2", $"{Views}/playeropen/tray");
         Assert.False(play.Showing($"{Views}/playeropen/dvd1") || play.Showing($"{Views}/playeropen/dvd2"));
         play.Press($"{Views}/playeropen/tray");
-        Assert.True(play.Showing($"{Views}/playeropen/dvd2") && play.Showing($"{Views}/main/screen/disc2"));
+        Assert.True(play.Showing($"{Views}/playeropen/dvd2") && play.Showing($"{Views}/main/screen/lit/disc2"));
         play.Press("/arrows/playeropen_back", "/arrows/tvboard_left", "/arrows/right_left");
 
         LeaveByTheDoor(play, wrongFirst: true);
+    }
+
+    [Fact]
+    public void Leaving_with_the_code_alone_lowers_the_screen_unlit()
+    {
+        // A player who knows the door's code goes from the case's lamps to the door; the projector never
+        // comes on, so the screen the door's opening lowers stays blank.
+        var play = new Playthrough("Room_W");
+        play.Press("/arrows/main_left");
+        OpenTheCase(play);
+        play.Press("/arrows/left_right");
+        Assert.False(play.Showing($"{Views}/main/beam"));
+        LeaveByTheDoor(play, wrongFirst: false);
     }
 
     [Fact]
@@ -243,6 +256,9 @@ public class RoomWPlaythroughTests
         Assert.Equal(new Vector3(0, 0, -10), play.Object("/camera").Transform.Position);
         play.Wait(1.0);
         Assert.True(play.Showing($"{Views}/main/door_open"));
+        // The door's opening lowers the screen; its picture is lit only if the projector is on.
+        Assert.True(play.Showing($"{Views}/main/screen"));
+        Assert.Equal(play.Showing($"{Views}/main/beam"), play.Showing($"{Views}/main/screen/lit"));
         play.LeftForRoomSelect(null);
         // The last room records nothing.
         Assert.Empty(play.Prefs.Saved);
