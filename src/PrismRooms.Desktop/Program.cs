@@ -147,7 +147,7 @@ public static class Program
             window.Run();
             return 0;
         }
-        var runner = window.RunReplay(replay, line.ScreenshotDir ?? Directory.GetCurrentDirectory());
+        var runner = window.RunReplay(replay, line.ScreenshotDir ?? Directory.GetCurrentDirectory(), line.Simulate);
         return Report(runner, replay);
     }
 

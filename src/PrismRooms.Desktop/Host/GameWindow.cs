@@ -5,6 +5,7 @@ using PrismRooms.Desktop.Drawing;
 using PrismRooms.Desktop.Pictures;
 using PrismRooms.Desktop.Text;
 using PrismRooms.Engine;
+using PrismRooms.Engine.Colour;
 using PrismRooms.Engine.Layout;
 using PrismRooms.Engine.Replay;
 using Raylib_cs;
@@ -108,10 +109,10 @@ public sealed class GameWindow : IDisposable
     }
 
     /// <summary>Plays a replay on fixed frames, taking its screenshots; the mouse is not read.</summary>
-    public ReplayRunner RunReplay(ReplayScript script, string screenshotDir)
+    public ReplayRunner RunReplay(ReplayScript script, string screenshotDir, IReadOnlyList<ColourVision>? simulate = null)
     {
         var runner = new ReplayRunner(_runtime, script);
-        Action<string> capture = name => Capture(name, screenshotDir);
+        Action<string> capture = name => Capture(name, screenshotDir, simulate ?? []);
         for (int frame = 0; runner.Status == ReplayStatus.Running && !Raylib.WindowShouldClose() && !_platform.QuitRequested; frame++)
         {
             var box = BeginFrame();
@@ -138,7 +139,7 @@ public sealed class GameWindow : IDisposable
 
     /// <summary>A screenshot shows the frame as it looks once its pictures are in, so the frame is drawn
     /// again after waiting for the pictures still being rasterised.</summary>
-    private void Capture(string name, string dir)
+    private void Capture(string name, string dir, IReadOnlyList<ColourVision> simulate)
     {
         if (!_frameOpen)
         {
@@ -159,7 +160,7 @@ public sealed class GameWindow : IDisposable
         int width = image.Width, height = image.Height;
         Raylib.UnloadImage(image);
         // Encoding a PNG takes longer than a frame; it is done on a worker while the replay plays on.
-        _shots.Add(Task.Run(() => Screenshot.Write(path, width, height, pixels)));
+        _shots.Add(Task.Run(() => Screenshot.Write(path, width, height, pixels, simulate)));
     }
 
     private static unsafe byte[] CopyPixels(Image image)
