@@ -26,9 +26,23 @@ public class CommandLineTests
     [InlineData("--headless")]
     [InlineData("--fullscreen")]
     [InlineData("--frame-probe", "lots")]
+    [InlineData("--simulate", "colourblind")]
+    [InlineData("--simulate", "deuteranopia,")]
     public void A_wrong_option_is_an_error(params string[] args)
     {
         Assert.Null(CommandLine.Parse(args, out var error));
         Assert.NotEmpty(error);
+    }
+
+    [Theory]
+    [InlineData("deuteranopia", "deuteranopia")]
+    [InlineData("tritanopia, greyscale,tritanopia", "tritanopia greyscale")]
+    [InlineData("all", "protanopia deuteranopia tritanopia greyscale")]
+    public void Simulations_are_read_as_a_list(string value, string expected)
+    {
+        var line = CommandLine.Parse(["--simulate", value], out var error);
+        Assert.Equal("", error);
+        Assert.Equal(expected, string.Join(" ", line!.Simulate.Select(PrismRooms.Engine.Colour.VisionSimulation.Name)));
+        Assert.Empty(CommandLine.Parse([], out _)!.Simulate);
     }
 }

@@ -104,9 +104,11 @@ public static class VisionSimulation
         return table;
     }
 
-    internal static double ToLinear(double c) => c <= 0.04045 ? c / 12.92 : Math.Pow((c + 0.055) / 1.055, 2.4);
+    /// <summary>An sRGB channel (0 to 1) as linear light.</summary>
+    public static double ToLinear(double c) => c <= 0.04045 ? c / 12.92 : Math.Pow((c + 0.055) / 1.055, 2.4);
 
-    internal static double FromLinear(double c) => c <= 0.0031308 ? c * 12.92 : 1.055 * Math.Pow(c, 1 / 2.4) - 0.055;
+    /// <summary>Linear light (0 to 1) as an sRGB channel.</summary>
+    public static double FromLinear(double c) => c <= 0.0031308 ? c * 12.92 : 1.055 * Math.Pow(c, 1 / 2.4) - 0.055;
 
     private static byte Encode(float linear)
     {
