@@ -21,6 +21,16 @@ public static class Program
             Console.Error.WriteLine(CommandLine.Usage);
             return 2;
         }
+        if (line.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        if (line.Version)
+        {
+            Console.WriteLine(GameInfo.NameAndVersion);
+            return 0;
+        }
         ContentLocator content;
         try
         {
