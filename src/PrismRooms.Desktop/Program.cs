@@ -91,9 +91,18 @@ public static class Program
             code = RunWindow(warmup, platform, ads, line, replay, () => sound);
         }
         sound?.Dispose();
-        if (prefs is FilePreferences { HasUnsavedChanges: true } file) file.Save();
+        if (prefs is FilePreferences file)
+        {
+            if (file.HasUnsavedChanges) file.Save();
+            file.Dispose();
+        }
         return code;
     }
+
+    /// <summary>What the player is told at the start when this run's progress will not be kept.</summary>
+    private static string NotSavedNotice(string why, string language) => language == "ja"
+        ? $"このままでは進み具合が保存されません（{why}）。\n\nクリックして続けます。"
+        : $"Progress will not be saved this time: {why}.\n\nClick to play on.";
 
     /// <summary>The title screen, or the demo scene while the title is not there.</summary>
     private static string StartScene(ContentLocator content) =>
@@ -144,6 +153,8 @@ public static class Program
         }
         if (replay == null)
         {
+            if (window.Runtime.Prefs is FilePreferences { SaveBlocked: { } why } && warmup.StartFault == null)
+                window.ShowNotice(NotSavedNotice(why, platform.SystemLanguage));
             window.Run();
             return 0;
         }

@@ -87,6 +87,13 @@ public sealed class GameWindow : IDisposable
         _renderer.Message = $"This scene could not be loaded{back}:\n\n{message}";
     }
 
+    /// <summary>Shows a word for the player over the scene (progress that will not be saved); a click puts it away.</summary>
+    public void ShowNotice(string message)
+    {
+        Console.Error.WriteLine(message);
+        _renderer.Message = message;
+    }
+
     /// <summary>Plays until the window is closed or the game quits.</summary>
     public void Run()
     {
