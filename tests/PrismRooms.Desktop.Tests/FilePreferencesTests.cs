@@ -221,7 +221,7 @@ public sealed class FilePreferencesTests : IDisposable
 
         // The values live on in memory; the file and the folder are as they were, and it was said once.
         var warning = Assert.Single(_warnings.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.Contains("cannot be saved", warning);
+        Assert.Contains("progress will not be saved", warning);
         prefs.SetInt("room_P", 1);
         Assert.Equal(1, prefs.GetInt("room_P"));
         if (kind == "folder") Assert.True(Directory.Exists(PrefsFile));

@@ -30,7 +30,7 @@ public sealed class MonkeyTests(ITestOutputHelper output)
         int seed = int.TryParse(Environment.GetEnvironmentVariable("PRISM_MONKEY_SEED"), out var s) ? s : 1;
         var scenes = EveryScene;
         var clock = Stopwatch.StartNew();
-        long done = 0;
+        long done = 0, withASelection = 0, exits = 0;
         // Each scene in turn, a fresh game every 10,000 presses, until the presses are made.
         for (int round = 0; done < total; round++)
         {
@@ -39,10 +39,13 @@ public sealed class MonkeyTests(ITestOutputHelper output)
             var presses = Math.Min(10_000, total - done);
             monkey.Run(presses);
             done += presses;
+            withASelection += monkey.PressesWithASelection;
+            exits += monkey.Exits;
             if (round % scenes.Length == scenes.Length - 1 || done == total)
                 output.WriteLine($"{done} presses, {clock.Elapsed.TotalSeconds:F0} s; last game from {scene}: {Summary(monkey)}");
         }
-        output.WriteLine($"{done} random presses from seed {seed}: no fault, never two items selected ({clock.Elapsed.TotalSeconds:F0} s)");
+        output.WriteLine($"{done} random presses from seed {seed} ({withASelection} with an item selected, {exits} that left the scene): " +
+            $"no fault, never two items selected ({clock.Elapsed.TotalSeconds:F0} s)");
     }
 
     private static string Summary(Monkey monkey) =>

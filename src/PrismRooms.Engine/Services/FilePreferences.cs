@@ -163,7 +163,7 @@ public sealed class FilePreferences : IPreferences, IDisposable
         }
         catch (IOException e) when (IsHeldByAnother(e))
         {
-            Block("another copy of the game is using this progress, so this one does not save it");
+            Block("another copy of the game is using this progress");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -212,7 +212,7 @@ public sealed class FilePreferences : IPreferences, IDisposable
     private void Block(string why)
     {
         SaveBlocked ??= why;
-        _warnings.WriteLine($"warning: {FilePath}: {why}");
+        _warnings.WriteLine($"warning: {FilePath}: {why}; progress will not be saved");
     }
 
     // ---- reading ----------------------------------------------------------------------------------
@@ -221,7 +221,7 @@ public sealed class FilePreferences : IPreferences, IDisposable
     {
         if (Directory.Exists(FilePath))
         {
-            Block("there is a folder where the progress file should be, so progress cannot be saved");
+            Block("there is a folder where the progress file should be");
             return;
         }
         byte[] bytes;
@@ -237,7 +237,7 @@ public sealed class FilePreferences : IPreferences, IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Saving now would replace progress that is there but could not be read.
-            Block($"the progress file could not be read ({e.Message}); it is left as it is and progress cannot be saved");
+            Block($"the progress file could not be read ({e.Message}) and is left as it is");
             return;
         }
         var fault = Parse(bytes, _values, out var badKeys);
