@@ -213,7 +213,7 @@ public sealed class FilePreferencesTests : IDisposable
         }
 
         var prefs = Open(read);
-        Assert.NotNull(prefs.SaveBlocked);
+        Assert.Equal(kind == "folder" ? SaveBlock.FolderInItsPlace : SaveBlock.Unreadable, prefs.Block);
         prefs.SetInt("room_B", 1);
         prefs.Save();
         prefs.Save();
@@ -261,7 +261,7 @@ public sealed class FilePreferencesTests : IDisposable
 
         var second = Open();
         Assert.Equal(1, second.GetInt("room_B"));
-        Assert.Contains("another copy", second.SaveBlocked);
+        Assert.Equal(SaveBlock.AnotherCopy, second.Block);
         Assert.Null(first.SaveBlocked);
 
         // The first saves room G; the second's later save and its erase undo nothing.
@@ -282,7 +282,7 @@ public sealed class FilePreferencesTests : IDisposable
         first.Dispose();
         second.Dispose();
         var third = Open();
-        Assert.Null(third.SaveBlocked);
+        Assert.Equal(SaveBlock.None, third.Block);
         third.SetInt("room_R", 1);
         third.Save();
         third.Dispose();

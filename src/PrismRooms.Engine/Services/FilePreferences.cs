@@ -54,9 +54,11 @@ public sealed class FilePreferences : IPreferences, IDisposable
     /// <summary>True when a value was set or erased after the last save.</summary>
     public bool HasUnsavedChanges { get; private set; }
 
-    /// <summary>Why this store never writes its file (another copy owns the folder, the file could not be
-    /// read, a folder stands in its place), said in a sentence for the player; null when saves go ahead.</summary>
+    /// <summary>Why this store never writes its file, in a few words (the same as in the warning); null when saves go ahead.</summary>
     public string? SaveBlocked { get; private set; }
+
+    /// <summary>Which of the reasons keeps this store from writing its file.</summary>
+    public SaveBlock Block { get; private set; }
 
     /// <summary>
     /// The player's data folder for the game: <c>$PRISM_DATA_DIR</c> itself when set; else a folder
@@ -163,7 +165,7 @@ public sealed class FilePreferences : IPreferences, IDisposable
         }
         catch (IOException e) when (IsHeldByAnother(e))
         {
-            Block("another copy of the game is using this progress");
+            Refuse(SaveBlock.AnotherCopy, "another copy of the game is using this progress");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -209,9 +211,9 @@ public sealed class FilePreferences : IPreferences, IDisposable
         }
     }
 
-    private void Block(string why)
+    private void Refuse(SaveBlock block, string why)
     {
-        SaveBlocked ??= why;
+        if (SaveBlocked == null) (Block, SaveBlocked) = (block, why);
         _warnings.WriteLine($"warning: {FilePath}: {why}; progress will not be saved");
     }
 
@@ -221,7 +223,7 @@ public sealed class FilePreferences : IPreferences, IDisposable
     {
         if (Directory.Exists(FilePath))
         {
-            Block("there is a folder where the progress file should be");
+            Refuse(SaveBlock.FolderInItsPlace, "there is a folder where the progress file should be");
             return;
         }
         byte[] bytes;
@@ -237,7 +239,7 @@ public sealed class FilePreferences : IPreferences, IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Saving now would replace progress that is there but could not be read.
-            Block($"the progress file could not be read ({e.Message}) and is left as it is");
+            Refuse(SaveBlock.Unreadable, $"the progress file could not be read ({e.Message}) and is left as it is");
             return;
         }
         var fault = Parse(bytes, _values, out var badKeys);
