@@ -108,8 +108,27 @@ public static class Program
             code = RunWindow(warmup, platform, ads, line, (width, height), placement, WindowIcon.Start(content.Root), replay, () => sound);
         }
         sound?.Dispose();
-        if (prefs is FilePreferences { HasUnsavedChanges: true } file) file.Save();
+        if (prefs is FilePreferences file)
+        {
+            if (file.HasUnsavedChanges) file.Save();
+            file.Dispose();
+        }
         return code;
+    }
+
+    /// <summary>What the player is told at the start when this run's progress will not be kept.</summary>
+    private static string NotSavedNotice(SaveBlock block, string language)
+    {
+        bool ja = language == "ja";
+        var why = block switch
+        {
+            SaveBlock.AnotherCopy => ja ? "もう一つのゲームが同じ記録を使っています" : "another copy of the game is using this progress",
+            SaveBlock.Unreadable => ja ? "記録のファイルを読めませんでした（ファイルはそのまま残します）" : "the progress file could not be read (it is left as it is)",
+            _ => ja ? "記録のファイルの場所にフォルダーがあります" : "there is a folder where the progress file should be",
+        };
+        return ja
+            ? $"今回は進み具合が保存されません：{why}。\n\nクリックして続けます。"
+            : $"Progress will not be saved this time: {why}.\n\nClick to play on.";
     }
 
     /// <summary>The title screen, or the demo scene while the title is not there.</summary>
@@ -168,6 +187,8 @@ public static class Program
         }
         if (replay == null)
         {
+            if (window.Runtime.Prefs is FilePreferences { Block: not SaveBlock.None } blocked && warmup.StartFault == null)
+                window.ShowNotice(NotSavedNotice(blocked.Block, platform.SystemLanguage));
             window.Run();
             return 0;
         }

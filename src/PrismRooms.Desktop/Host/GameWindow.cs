@@ -91,6 +91,13 @@ public sealed class GameWindow : IDisposable
         _renderer.Message = $"This scene could not be loaded{back}:\n\n{message}";
     }
 
+    /// <summary>Shows a word for the player over the scene (progress that will not be saved); a click puts it away.</summary>
+    public void ShowNotice(string message)
+    {
+        Console.Error.WriteLine(message);
+        _renderer.Message = message;
+    }
+
     /// <summary>Plays until the window is closed or the game quits.</summary>
     public void Run()
     {
@@ -132,7 +139,7 @@ public sealed class GameWindow : IDisposable
             if (_frameOpen) Raylib.EndDrawing();
             else Raylib.PollInputEvents();
         }
-        FinishScreenshots();
+        FinishScreenshots(runner);
         return runner;
     }
 
@@ -173,24 +180,22 @@ public sealed class GameWindow : IDisposable
         return pixels;
     }
 
-    /// <summary>Waits for the screenshots still being written; false (with the reasons on stderr) if one failed.</summary>
-    public bool FinishScreenshots()
+    /// <summary>Waits for the screenshots still being written; a shot that could not be written fails the
+    /// replay at its line (the first such shot, unless the replay had already failed).</summary>
+    private void FinishScreenshots(ReplayRunner runner)
     {
-        bool ok = true;
-        foreach (var shot in _shots)
+        for (int i = 0; i < _shots.Count; i++)
         {
             try
             {
-                shot.GetAwaiter().GetResult();
+                _shots[i].GetAwaiter().GetResult();
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
             {
-                Console.Error.WriteLine(e.Message);
-                ok = false;
+                runner.ShotFailed(i, e.Message);
             }
         }
         _shots.Clear();
-        return ok;
     }
 
     /// <summary>Measures start-up and steady frames for the benchmark notes, printing one line per figure.</summary>
