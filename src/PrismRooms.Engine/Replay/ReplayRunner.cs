@@ -23,6 +23,8 @@ public sealed class ReplayRunner
     private int _next;
     private int _waitFrames;
     private string? _pendingShot;
+    private ReplayCommand? _within;
+    private int _withinFrames;
 
     public ReplayRunner(GameRuntime runtime, ReplayScript script)
     {
@@ -34,6 +36,9 @@ public sealed class ReplayRunner
 
     /// <summary>Why the replay failed, with file and line; empty while it has not.</summary>
     public string Failure { get; private set; } = "";
+
+    /// <summary>True once the replay asked for the window's own clicks (<c>mouse on</c>).</summary>
+    public bool TakesMouse { get; private set; }
 
     /// <summary>Screenshots taken so far, by name.</summary>
     public List<string> Shots { get; } = new();
@@ -47,6 +52,16 @@ public sealed class ReplayRunner
             _waitFrames--;
             return;
         }
+        if (_within != null)
+        {
+            if (!Holds(_within.Inner!, out var why))
+            {
+                if (_withinFrames-- > 0) return;
+                Fail(_within, why + $" (after {_within.Seconds} s)");
+                return;
+            }
+            _within = null;
+        }
         while (_next < _script.Commands.Count)
         {
             var c = _script.Commands[_next++];
@@ -58,6 +73,7 @@ public sealed class ReplayRunner
                 if (c.Seconds > 0) return;
             }
             if (c.Op == ReplayOp.Shot) return;
+            if (c.Op == ReplayOp.Within && _within != null) return;
         }
         Status = ReplayStatus.Passed;
     }
@@ -110,22 +126,17 @@ public sealed class ReplayRunner
                 case ReplayOp.Shot:
                     _pendingShot = c.Text;
                     return true;
-                case ReplayOp.ExpectScene:
-                    return _runtime.ActiveSceneName == c.Text ||
-                        Fail(c, $"expected scene {c.Text}, but {(_runtime.ActiveSceneName.Length == 0 ? "no scene" : _runtime.ActiveSceneName)} is running");
-                case ReplayOp.ExpectPref:
-                    var v = _runtime.Prefs.GetInt(c.Text);
-                    return v == c.Number || Fail(c, $"expected preference {c.Text} = {c.Number}, but it is {v}");
-                case ReplayOp.ExpectShowing:
-                    var o = _runtime.Find(c.Text);
-                    bool showing = o != null && o.IsShowing;
-                    return showing == c.Flag ||
-                        Fail(c, $"expected {c.Text} {(c.Flag ? "to be showing" : "not to be showing")}{(o == null ? " (there is no such object)" : "")}");
-                case ReplayOp.ExpectText:
-                    var parts = c.Text.Split('\n', 2);
-                    var label = _runtime.Find(parts[0])?.Get<TextLabel>();
-                    if (label == null) return Fail(c, $"{parts[0]} is not a text label");
-                    return label.Text == parts[1] || Fail(c, $"expected {parts[0]} to read '{parts[1]}', but it reads '{label.Text}'");
+                case ReplayOp.Mouse:
+                    TakesMouse = true;
+                    Console.WriteLine("mouse on");
+                    return true;
+                case ReplayOp.Within:
+                    if (Holds(c.Inner!, out _)) return true;
+                    _within = c;
+                    _withinFrames = (int)Math.Ceiling(c.Seconds / FrameSeconds);
+                    return true;
+                case ReplayOp.ExpectScene or ReplayOp.ExpectPref or ReplayOp.ExpectShowing or ReplayOp.ExpectText:
+                    return Holds(c, out var why) || Fail(c, why);
             }
         }
         catch (Exception e) when (e is InvalidOperationException or SceneLoadException)
@@ -133,6 +144,42 @@ public sealed class ReplayRunner
             return Fail(c, e.Message);
         }
         return true;
+    }
+
+    /// <summary>Whether an expectation holds now, and if not, why.</summary>
+    private bool Holds(ReplayCommand c, out string why)
+    {
+        why = "";
+        switch (c.Op)
+        {
+            case ReplayOp.ExpectScene:
+                if (_runtime.ActiveSceneName == c.Text) return true;
+                why = $"expected scene {c.Text}, but {(_runtime.ActiveSceneName.Length == 0 ? "no scene" : _runtime.ActiveSceneName)} is running";
+                return false;
+            case ReplayOp.ExpectPref:
+                var v = _runtime.Prefs.GetInt(c.Text);
+                if (v == c.Number) return true;
+                why = $"expected preference {c.Text} = {c.Number}, but it is {v}";
+                return false;
+            case ReplayOp.ExpectShowing:
+                var o = _runtime.Find(c.Text);
+                if ((o != null && o.IsShowing) == c.Flag) return true;
+                why = $"expected {c.Text} {(c.Flag ? "to be showing" : "not to be showing")}{(o == null ? " (there is no such object)" : "")}";
+                return false;
+            case ReplayOp.ExpectText:
+                var parts = c.Text.Split('\n', 2);
+                var label = _runtime.Find(parts[0])?.Get<TextLabel>();
+                if (label == null)
+                {
+                    why = $"{parts[0]} is not a text label";
+                    return false;
+                }
+                if (label.Text == parts[1]) return true;
+                why = $"expected {parts[0]} to read '{parts[1]}', but it reads '{label.Text}'";
+                return false;
+            default:
+                return true;
+        }
     }
 
     private bool Fail(ReplayCommand c, string why)

@@ -3,10 +3,11 @@ namespace PrismRooms.Engine.Replay;
 using System.Globalization;
 
 /// <summary>What one line of a replay asks for.</summary>
-public enum ReplayOp { Scene, SetPref, Wait, PressPoint, PressObject, ExpectScene, ExpectPref, ExpectShowing, ExpectText, Shot }
+public enum ReplayOp { Scene, SetPref, Wait, PressPoint, PressObject, ExpectScene, ExpectPref, ExpectShowing, ExpectText, Shot, Mouse, Within }
 
 /// <summary>One command of a replay, with the line it came from.</summary>
-public sealed record ReplayCommand(int Line, ReplayOp Op, string Text = "", float X = 0, float Y = 0, double Seconds = 0, int Number = 0, bool Flag = false);
+public sealed record ReplayCommand(int Line, ReplayOp Op, string Text = "", float X = 0, float Y = 0, double Seconds = 0, int Number = 0, bool Flag = false,
+    ReplayCommand? Inner = null);
 
 /// <summary>
 /// A replay: a text script of timed presses, waits, screenshots and expectations, in the 1920x1080
@@ -22,6 +23,8 @@ public sealed record ReplayCommand(int Line, ReplayOp Op, string Text = "", floa
 /// expect showing /views/main/door true
 /// expect text /canvas/label Hello world
 /// shot title                  a screenshot named title.png (in a window; skipped headless)
+/// mouse on                    from here on the window's own clicks are pressed too (says "mouse on" on stdout)
+/// within 5 expect scene Title  wait, frame by frame, until the expectation holds; fail after 5 s
 /// </code>
 /// </summary>
 public sealed class ReplayScript
@@ -78,6 +81,14 @@ public sealed class ReplayScript
             case "shot" when w.Length == 2:
                 if (w[1].Any(c => !(char.IsAsciiLetterOrDigit(c) || c is '_' or '-'))) throw Bad("a shot name is letters, digits, _ and -");
                 return new ReplayCommand(line, ReplayOp.Shot, w[1]);
+            case "mouse" when w.Length == 2 && w[1] == "on":
+                return new ReplayCommand(line, ReplayOp.Mouse);
+            case "within" when w.Length >= 4 && w[2] == "expect":
+                if (!double.TryParse(w[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var limit) || limit < 0 || !double.IsFinite(limit))
+                    throw Bad("within takes a number of seconds");
+                var rest = content[(content.IndexOf("expect", StringComparison.Ordinal))..];
+                return new ReplayCommand(line, ReplayOp.Within, Seconds: limit,
+                    Inner: ParseLine(rest.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries), rest, file, line));
             case "expect" when w.Length >= 3:
                 switch (w[1])
                 {
@@ -94,7 +105,7 @@ public sealed class ReplayScript
                 }
                 throw Bad("expect scene NAME | expect pref KEY VALUE | expect showing PATH true|false | expect text PATH TEXT");
             default:
-                throw Bad("unknown command (pref, scene, wait, press, shot, expect)");
+                throw Bad("unknown command (pref, scene, wait, press, shot, expect, within, mouse)");
         }
     }
 
