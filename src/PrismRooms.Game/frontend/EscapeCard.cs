@@ -34,7 +34,11 @@ public sealed class EscapeCard : Script
     public TextLabel best = null!;
     public SceneObject band = null!;
     public SceneObject ending = null!;
+    public TextLabel ending_heading = null!;
+    public TextLabel ending_body = null!;
     public TextLabel ending_total = null!;
+    /// <summary>The Continue labels of both cards.</summary>
+    public TextLabel[] continue_labels = null!;
     /// <summary>A copy of the boarded cover that falls from the place just opened.</summary>
     public SceneObject falling_cover = null!;
     /// <summary>The places 1 to 6, where the covers sit.</summary>
@@ -68,6 +72,9 @@ public sealed class EscapeCard : Script
         best.Text = e.NewBest && e.Record.Escapes > 1
             ? (ja ? "ベストタイム更新！" : "A new best time!")
             : (ja ? "ベストタイム " : "Best time ") + EscapeRecords.Clock(e.Record.BestSeconds);
+        foreach (var label in continue_labels) label.Text = ja ? "つづける" : "Continue";
+        ending_heading.Text = ja ? "六つの部屋すべてから脱出！" : "All six rooms escaped!";
+        ending_body.Text = ja ? "どの部屋からも、出口を見つけました。" : "You found the way out of every room.";
         if (e.TotalSeconds is { } total)
             ending_total.Text = (ja ? "ベストタイムの合計 " : "Best times in all: ") + EscapeRecords.Clock(total);
         Raise(card);
