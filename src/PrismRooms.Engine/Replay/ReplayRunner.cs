@@ -30,12 +30,32 @@ public sealed class ReplayRunner
     {
         _runtime = runtime;
         _script = script;
+        runtime.PressTaken += (_, _, _) => Presses++;
     }
+
+    /// <summary>Presses the runtime has taken since the replay began.</summary>
+    public int Presses { get; private set; }
+
+    /// <summary>Wall-clock seconds the host is asked to hold the next frame back (taken once).</summary>
+    public double TakeStall()
+    {
+        double s = _stall;
+        _stall = 0;
+        return s;
+    }
+
+    private double _stall;
 
     public ReplayStatus Status { get; private set; } = ReplayStatus.Running;
 
     /// <summary>Why the replay failed, with file and line; empty while it has not.</summary>
     public string Failure { get; private set; } = "";
+
+    /// <summary>Where the replay rests the pointer (reference frame), or null.</summary>
+    public System.Numerics.Vector2? Hover { get; private set; }
+
+    /// <summary>True while the replay holds the key that outlines what can be pressed.</summary>
+    public bool Reveal { get; private set; }
 
     /// <summary>True once the replay asked for the window's own clicks (<c>mouse on</c>).</summary>
     public bool TakesMouse { get; private set; }
@@ -74,6 +94,7 @@ public sealed class ReplayRunner
             }
             if (c.Op == ReplayOp.Shot) return;
             if (c.Op == ReplayOp.Within && _within != null) return;
+            if (c.Op == ReplayOp.Stall) return;
         }
         Status = ReplayStatus.Passed;
     }
@@ -126,6 +147,24 @@ public sealed class ReplayRunner
                 case ReplayOp.Shot:
                     _pendingShot = c.Text;
                     return true;
+                case ReplayOp.HoverPoint:
+                    Hover = new System.Numerics.Vector2(c.X, c.Y);
+                    return true;
+                case ReplayOp.HoverObject:
+                    var over = _runtime.Find(c.Text);
+                    if (over == null) return Fail(c, $"there is no object {c.Text}");
+                    if (!Reach.TryPoint(_runtime, over, out var hx, out var hy)) return Fail(c, $"{c.Text} cannot be pointed at on screen");
+                    Hover = new System.Numerics.Vector2(hx, hy);
+                    return true;
+                case ReplayOp.HoverOff:
+                    Hover = null;
+                    return true;
+                case ReplayOp.Reveal:
+                    Reveal = c.Flag;
+                    return true;
+                case ReplayOp.Stall:
+                    _stall = c.Seconds;
+                    return true;
                 case ReplayOp.Mouse:
                     TakesMouse = true;
                     Console.WriteLine("mouse on");
@@ -135,7 +174,7 @@ public sealed class ReplayRunner
                     _within = c;
                     _withinFrames = (int)Math.Ceiling(c.Seconds / FrameSeconds);
                     return true;
-                case ReplayOp.ExpectScene or ReplayOp.ExpectPref or ReplayOp.ExpectShowing or ReplayOp.ExpectText:
+                case ReplayOp.ExpectScene or ReplayOp.ExpectPresses or ReplayOp.ExpectPref or ReplayOp.ExpectShowing or ReplayOp.ExpectText:
                     return Holds(c, out var why) || Fail(c, why);
             }
         }
@@ -155,6 +194,10 @@ public sealed class ReplayRunner
             case ReplayOp.ExpectScene:
                 if (_runtime.ActiveSceneName == c.Text) return true;
                 why = $"expected scene {c.Text}, but {(_runtime.ActiveSceneName.Length == 0 ? "no scene" : _runtime.ActiveSceneName)} is running";
+                return false;
+            case ReplayOp.ExpectPresses:
+                if (Presses == c.Number) return true;
+                why = $"expected {c.Number} presses, but {Presses} were taken";
                 return false;
             case ReplayOp.ExpectPref:
                 var v = _runtime.Prefs.GetInt(c.Text);
