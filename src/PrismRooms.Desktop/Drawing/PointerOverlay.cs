@@ -19,8 +19,8 @@ using Raylib_cs;
 public sealed class PointerOverlay : IScreenOverlay
 {
     /// <summary>The Show spots button, in the reference frame: the bottom left corner of a room, clear of
-    /// the item bar (from x 300), the close-up button (bottom right) and the top chrome.</summary>
-    public static readonly RectRef RevealButton = new(28, 960, 250, 100);
+    /// the item bar, the close-up button (bottom right) and the top chrome.</summary>
+    public static readonly RectRef RevealButton = PressSpots.ButtonCorner;
 
     /// <summary>How long a press mark takes to fade.</summary>
     public const double MarkSeconds = 0.25;
@@ -165,16 +165,23 @@ public sealed class PointerOverlay : IScreenOverlay
             else _tipFor = null;
         }
         ItemName? shown = null;
+        SceneObject? picture = null;
         foreach (var n in _names)
         {
-            if (!n.Detached && !n.Owner.IsDestroyed && n.closeup.IsShowing) shown = n;
+            if (n.Detached || n.Owner.IsDestroyed) continue;
+            foreach (var c in n.closeups)
+            {
+                if (!c.IsShowing) continue;
+                shown = n;
+                picture = c;
+            }
         }
         if (shown != _closeupFor)
         {
             _closeupFor = shown;
-            if (shown?.closeup.Get<UIImage>() is { } big)
+            if (picture?.Get<UIImage>() is { } big)
             {
-                _closeup.Text = Name(shown);
+                _closeup.Text = Name(shown!);
                 float w = Math.Min(big.Rect.W, TextWidth(_closeup.Text, _closeup.Size) + 60);
                 var rect = new RectRef(big.Rect.CenterX - w / 2, big.Rect.Y + big.Rect.H + 6, w, 62);
                 _closeupBox.Rect = rect;

@@ -18,6 +18,10 @@ public static class PressSpots
 {
     private static readonly Dictionary<Type, bool> HandlesPresses = new();
 
+    /// <summary>The bottom left corner of a room, where the window shows its Show spots button: scenes keep
+    /// it free (the item bar starts at x 300, world press areas end above y 925).</summary>
+    public static readonly RectRef ButtonCorner = new(28, 960, 250, 100);
+
     /// <summary>Whether a press that lands on this object reaches a script that does something with it.</summary>
     public static bool Answers(SceneObject target)
     {
