@@ -29,6 +29,7 @@ public sealed class GameWindow : IDisposable
     private readonly PressQueue _presses = new();
     private readonly PointerOverlay _pointer;
     private readonly Action<float, float> _pressAt;
+    private readonly Action _released;
     private int _renderWidth, _renderHeight;
 
     private GameWindow(GameRuntime runtime, DesktopPlatform platform, byte[] font)
@@ -40,6 +41,7 @@ public sealed class GameWindow : IDisposable
         _renderer = new Renderer(runtime, _pictures, _fonts);
         _pointer = new PointerOverlay(runtime, _renderer, Game.Frontend.SystemLanguage.IsJapanese(platform));
         _pressAt = PressAt;
+        _released = _pointer.Released;
         runtime.SceneLoadFailed += ShowFault;
         runtime.SceneLoaded += _ => _renderer.Message = null;
     }
@@ -159,13 +161,7 @@ public sealed class GameWindow : IDisposable
     {
         MouseButtons.AfterPoll(_presses);
         _box = box;
-        var changes = _presses.Take();
-        for (int i = 0; i < changes.Count; i++)
-        {
-            var c = changes[i];
-            if (c.Down) _pressAt(c.X, c.Y);
-            else _pointer.Released();
-        }
+        _presses.Deliver(_pressAt, _released);
     }
 
     private Letterbox _box;

@@ -20,6 +20,19 @@ public sealed class PressQueue
 
     public void Add(bool down, float x, float y) => _changes.Add(new Change(down, x, y));
 
+    /// <summary>Hands every change since the last call to the game, oldest first: each press to
+    /// <paramref name="press"/> at its window point, each release to <paramref name="release"/>.</summary>
+    public void Deliver(Action<float, float> press, Action release)
+    {
+        var changes = Take();
+        for (int i = 0; i < changes.Count; i++)
+        {
+            var c = changes[i];
+            if (c.Down) press(c.X, c.Y);
+            else release();
+        }
+    }
+
     /// <summary>Hands over every change since the last call, oldest first, and forgets them.</summary>
     public IReadOnlyList<Change> Take()
     {
