@@ -14,7 +14,7 @@ public sealed class TitleMark : Script
     {
         if (EscapeRecords.TotalSeconds(Prefs) is not { } total) return;
         bool ja = SystemLanguage.IsJapanese(Game.Platform);
-        label.Text = (ja ? "全部屋から脱出　" : "All six rooms escaped  ") + EscapeRecords.Clock(total);
+        label.Text = (ja ? "全部屋から脱出  " : "All six rooms escaped  ") + EscapeRecords.Clock(total);
         mark.Show();
     }
 }

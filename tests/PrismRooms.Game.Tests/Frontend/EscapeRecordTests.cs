@@ -133,7 +133,7 @@ public class EscapeRecordTests
 
         game.Load("Title");
         Assert.True(game.Showing("/canvas/all_escaped/badge"));
-        Assert.Equal("全部屋から脱出　10:00", game.Text("/canvas/all_escaped/badge/label"));
+        Assert.Equal("全部屋から脱出  10:00", game.Text("/canvas/all_escaped/badge/label"));
     }
 
     [Fact]
