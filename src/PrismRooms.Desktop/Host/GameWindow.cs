@@ -272,7 +272,9 @@ public sealed class GameWindow : IDisposable
         var (cpu, whole, allocated) = Measure(frames, () =>
         {
             var at = BeginFrame();
+            TakePresses(at);
             Step(ReplayRunner.FrameSeconds);
+            _pointer.Follow(MouseReference(at), Raylib.IsKeyDown(KeyboardKey.Space), quiet: false);
             DrawFrame(at);
         });
         Report(output, $"game frame ({_renderWidth}x{_renderHeight}, engine step and draw calls)", cpu, whole);
