@@ -79,6 +79,9 @@ public sealed class GameWindow : IDisposable
 
     public GameRuntime Runtime => _runtime;
 
+    /// <summary>Remembers the window's place and size when it closes (plain play only).</summary>
+    public WindowPlacement? Placement { get; set; }
+
     public Renderer Renderer => _renderer;
     public PictureCache Pictures => _pictures;
 
@@ -97,6 +100,13 @@ public sealed class GameWindow : IDisposable
         // Said first: a long list of faults runs off the bottom of the screen.
         var back = _runtime.ActiveScene != null ? $" (click to go back to {_runtime.ActiveSceneName})" : "";
         _renderer.Message = $"This scene could not be loaded{back}:\n\n{message}";
+    }
+
+    /// <summary>Shows a word for the player over the scene (progress that will not be saved); a click puts it away.</summary>
+    public void ShowNotice(string message)
+    {
+        Console.Error.WriteLine(message);
+        _renderer.Message = message;
     }
 
     /// <summary>Plays until the window is closed or the game quits.</summary>
@@ -149,7 +159,7 @@ public sealed class GameWindow : IDisposable
             if (_frameOpen) Raylib.EndDrawing();
             else Raylib.PollInputEvents();
         }
-        FinishScreenshots();
+        FinishScreenshots(runner);
         return runner;
     }
 
@@ -228,24 +238,22 @@ public sealed class GameWindow : IDisposable
         return pixels;
     }
 
-    /// <summary>Waits for the screenshots still being written; false (with the reasons on stderr) if one failed.</summary>
-    public bool FinishScreenshots()
+    /// <summary>Waits for the screenshots still being written; a shot that could not be written fails the
+    /// replay at its line (the first such shot, unless the replay had already failed).</summary>
+    private void FinishScreenshots(ReplayRunner runner)
     {
-        bool ok = true;
-        foreach (var shot in _shots)
+        for (int i = 0; i < _shots.Count; i++)
         {
             try
             {
-                shot.GetAwaiter().GetResult();
+                _shots[i].GetAwaiter().GetResult();
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
             {
-                Console.Error.WriteLine(e.Message);
-                ok = false;
+                runner.ShotFailed(i, e.Message);
             }
         }
         _shots.Clear();
-        return ok;
     }
 
     /// <summary>Measures start-up and steady frames for the benchmark notes, printing one line per figure.</summary>
@@ -371,7 +379,11 @@ public sealed class GameWindow : IDisposable
     /// <summary>Follows the window's size, F11 and the letterbox; returns the picture's place for this frame.</summary>
     private Letterbox BeginFrame()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            Placement?.BeforeToggle();
+            Raylib.ToggleBorderlessWindowed();
+        }
         FollowWindowSize(force: false);
         var camera = _runtime.MainCamera;
         return camera != null
@@ -419,6 +431,7 @@ public sealed class GameWindow : IDisposable
 
     public void Dispose()
     {
+        if (Raylib.IsWindowReady()) Placement?.Remember();
         _pictures.Dispose();
         _fonts.Dispose();
         _rasterizer.Dispose();

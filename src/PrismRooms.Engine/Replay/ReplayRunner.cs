@@ -22,7 +22,8 @@ public sealed class ReplayRunner
     private readonly ReplayScript _script;
     private int _next;
     private int _waitFrames;
-    private string? _pendingShot;
+    private ReplayCommand? _pendingShot;
+    private readonly List<ReplayCommand> _shotCommands = new();
     private ReplayCommand? _within;
     private int _withinFrames;
 
@@ -103,9 +104,21 @@ public sealed class ReplayRunner
     public void AfterDraw(Action<string>? capture)
     {
         if (_pendingShot == null) return;
-        capture?.Invoke(_pendingShot);
-        Shots.Add(_pendingShot);
+        capture?.Invoke(_pendingShot.Text);
+        Shots.Add(_pendingShot.Text);
+        _shotCommands.Add(_pendingShot);
         _pendingShot = null;
+    }
+
+    /// <summary>
+    /// Fails the replay at the line of the <paramref name="index"/>th screenshot taken (in the order of
+    /// <see cref="Shots"/>), whose file could not be written; an earlier failure is kept.
+    /// </summary>
+    public void ShotFailed(int index, string why)
+    {
+        if (Status == ReplayStatus.Failed) return;
+        var c = _shotCommands[index];
+        Fail(c, $"the screenshot {c.Text}.png could not be written: {why}");
     }
 
     /// <summary>Plays the whole replay with no window; screenshots are named but not taken.</summary>
@@ -145,7 +158,7 @@ public sealed class ReplayRunner
                     Reach.Press(_runtime, target);
                     return true;
                 case ReplayOp.Shot:
-                    _pendingShot = c.Text;
+                    _pendingShot = c;
                     return true;
                 case ReplayOp.HoverPoint:
                     Hover = new System.Numerics.Vector2(c.X, c.Y);

@@ -42,7 +42,7 @@ public sealed class ReplayScript
     public string File { get; }
     public IReadOnlyList<ReplayCommand> Commands { get; }
 
-    public static ReplayScript Load(string path) => Parse(System.IO.File.ReadAllText(path), path);
+    public static ReplayScript Load(string path) => Parse(ReplayLimits.ReadFile(path), path);
 
     /// <summary>Reads a replay; a line that cannot be read is an error naming the file and line.</summary>
     public static ReplayScript Parse(string text, string file)
@@ -53,11 +53,14 @@ public sealed class ReplayScript
         {
             int line = i + 1;
             var raw = lines[i];
+            ReplayLimits.CheckLine(raw, file, line);
             int hash = raw.IndexOf('#');
             var content = (hash >= 0 ? raw[..hash] : raw).Trim();
             if (content.Length == 0) continue;
             var words = content.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
-            commands.Add(ParseLine(words, content, file, line));
+            var command = ParseLine(words, content, file, line);
+            ReplayLimits.CheckCommand(command, content, file);
+            commands.Add(command);
         }
         return new ReplayScript(file, commands);
     }
