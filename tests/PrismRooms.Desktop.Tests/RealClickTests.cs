@@ -31,53 +31,33 @@ public sealed class RealClickTests : IDisposable
     [MemberData(nameof(Clicks))]
     public void Clicks_from_the_window_system_press_once_each(string what, string replay, string clicks)
     {
-        Assert.True(Which("xdotool"), "xdotool is needed for this test (apt-get install xdotool; .ci/run installs it)");
+        Assert.True(Which("xdotool") && Which("xvfb-run"), "xdotool and xvfb-run are needed for this test (.ci/run installs them)");
         Directory.CreateDirectory(_dir);
-        var file = Path.Combine(_dir, "click.replay");
-        File.WriteAllText(file, replay);
-        var info = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = GameProcess.RepoRoot,
-        };
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "PrismRooms.dll"));
-        foreach (var a in new[] { "--replay", file, "--size", "1280x720" }) info.ArgumentList.Add(a);
+        File.WriteAllText(Path.Combine(_dir, "click.replay"), replay);
+        // A display of its own: other window tests open windows at the same place, and a click goes to
+        // whichever window lies on top. The game says "mouse on" when it takes the window's clicks.
+        var script = $$"""
+            cd "{{GameProcess.RepoRoot}}"
+            dotnet "{{Path.Combine(AppContext.BaseDirectory, "PrismRooms.dll")}}" --replay "{{_dir}}/click.replay" --size 1280x720 >"{{_dir}}/out" 2>"{{_dir}}/err" &
+            game=$!
+            for i in $(seq 600); do grep -q '^mouse on' "{{_dir}}/out" && break; sleep 0.05; done
+            W=$(xdotool search --sync --pid $game | head -1)
+            xdotool {{clicks.Replace("{W}", "$W")}}
+            wait $game
+            """;
+        File.WriteAllText(Path.Combine(_dir, "click.sh"), script);
+        var info = new ProcessStartInfo("xvfb-run") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "bash", Path.Combine(_dir, "click.sh") }) info.ArgumentList.Add(a);
         info.Environment["PRISM_DATA_DIR"] = _dir;
-        using var game = Process.Start(info)!;
-        var errors = game.StandardError.ReadToEndAsync();
-        var output = new List<string>();
-        string? line;
-        while ((line = game.StandardOutput.ReadLine()) != null)
-        {
-            output.Add(line);
-            if (line == "mouse on") break;
-        }
-        if (line == "mouse on")
-        {
-            var window = Xdotool("search --sync --name ^Prism\\ Rooms$").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() ?? "";
-            Xdotool(clicks.Replace("{W}", window));
-        }
-        output.Add(game.StandardOutput.ReadToEnd());
-        if (!game.WaitForExit(TimeSpan.FromMinutes(1))) game.Kill(entireProcessTree: true);
-        game.WaitForExit();
+        using var run = Process.Start(info)!;
+        var output = run.StandardOutput.ReadToEndAsync();
+        var errors = run.StandardError.ReadToEndAsync();
+        if (!run.WaitForExit(TimeSpan.FromMinutes(2))) run.Kill(entireProcessTree: true);
+        run.WaitForExit();
 
-        Assert.True(game.ExitCode == 0, $"{what}: exit {game.ExitCode}\n{string.Join('\n', output)}\n{errors.Result}");
+        string Read(string name) => File.Exists(Path.Combine(_dir, name)) ? File.ReadAllText(Path.Combine(_dir, name)) : "";
+        Assert.True(run.ExitCode == 0, $"{what}: exit {run.ExitCode}\n{Read("out")}\n{Read("err")}\n{output.Result}{errors.Result}");
     }
-
-    private static string Xdotool(string arguments)
-    {
-        var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var a in SplitArguments(arguments)) info.ArgumentList.Add(a);
-        using var p = Process.Start(info)!;
-        var text = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        return text;
-    }
-
-    private static IEnumerable<string> SplitArguments(string s) =>
-        s.Replace("\\ ", "\u0001").Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(a => a.Replace('\u0001', ' '));
 
     private static bool Which(string tool) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(Path.Combine(d, tool)));
