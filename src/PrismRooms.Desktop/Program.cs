@@ -77,7 +77,7 @@ public static class Program
                 audio = sound;
             }
             GameSetup.ResetProcessState();
-            var runtime = new GameRuntime(new RuntimeServices(prefs, audio, platform, ads), GameSetup.Catalog, content);
+            var runtime = GameSetup.Ready(new GameRuntime(new RuntimeServices(prefs, audio, platform, ads), GameSetup.Catalog, content));
             try
             {
                 sound?.Preload(runtime.Sounds.Clips);

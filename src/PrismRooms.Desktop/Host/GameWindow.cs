@@ -27,6 +27,10 @@ public sealed class GameWindow : IDisposable
     private readonly List<IScreenOverlay> _overlays = new();
     private readonly List<Action> _eachFrame = new();
     private readonly List<Task> _shots = new();
+    private readonly PressQueue _presses = new();
+    private readonly PointerOverlay _pointer;
+    private readonly Action<float, float> _pressAt;
+    private readonly Action _released;
     private int _renderWidth, _renderHeight;
 
     private GameWindow(GameRuntime runtime, DesktopPlatform platform, byte[] font)
@@ -36,6 +40,9 @@ public sealed class GameWindow : IDisposable
         _pictures = new PictureCache(runtime.Content, _rasterizer, Math.Clamp(Environment.ProcessorCount / 2, 1, 4));
         _fonts = new FontLibrary(font);
         _renderer = new Renderer(runtime, _pictures, _fonts);
+        _pointer = new PointerOverlay(runtime, _renderer, Game.Frontend.SystemLanguage.IsJapanese(platform));
+        _pressAt = PressAt;
+        _released = _pointer.Released;
         runtime.SceneLoadFailed += ShowFault;
         runtime.SceneLoaded += _ => _renderer.Message = null;
     }
@@ -66,6 +73,8 @@ public sealed class GameWindow : IDisposable
         if (!fixedFrames) Raylib.SetTargetFPS(60);
         var window = new GameWindow(runtime, platform, font);
         window.FollowWindowSize(force: true);
+        if (!MouseButtons.Listen(window._presses))
+            Console.Error.WriteLine("the window's button events cannot be heard one by one here: a click shorter than a frame may be lost");
         return window;
     }
 
@@ -76,6 +85,9 @@ public sealed class GameWindow : IDisposable
 
     public Renderer Renderer => _renderer;
     public PictureCache Pictures => _pictures;
+
+    /// <summary>The pointer's hand, names, outlines and press marks.</summary>
+    public PointerOverlay Pointer => _pointer;
 
     /// <summary>Adds work done once a frame on the main thread after the engine's step (feeding the sound streams).</summary>
     public void EachFrame(Action work) => _eachFrame.Add(work);
@@ -104,14 +116,9 @@ public sealed class GameWindow : IDisposable
         while (!Raylib.WindowShouldClose() && !_platform.QuitRequested)
         {
             var box = BeginFrame();
-            if (Raylib.IsMouseButtonPressed(MouseButton.Left) &&
-                box.TryMouseToReference(Raylib.GetMouseX(), Raylib.GetMouseY(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight(),
-                    _renderWidth, _renderHeight, out var at))
-            {
-                // A fault on the screen covers the scene: the press puts it away instead of reaching what is under it.
-                if (_renderer.Message != null && _runtime.ActiveScene != null) _renderer.Message = null;
-                else _runtime.Press(at.X, at.Y);
-            }
+            TakePresses(box);
+            Step(Math.Clamp(Raylib.GetFrameTime(), 0, 0.1));
+            _pointer.Follow(MouseReference(box), Raylib.IsKeyDown(KeyboardKey.Space), quiet: _renderer.Message != null);
             Step(Math.Clamp(Raylib.GetFrameTime(), 0, 0.1));
             DrawFrame(box);
             Raylib.EndDrawing();
@@ -128,7 +135,21 @@ public sealed class GameWindow : IDisposable
             var box = BeginFrame();
             runner.BeforeFrame();
             if (runner.Status != ReplayStatus.Running) break;
+            if (runner.TakeStall() is > 0 and var stall)
+            {
+                // A slow frame on purpose: the window's clicks pile up meanwhile and are all taken next.
+                Thread.Sleep(TimeSpan.FromSeconds(stall));
+                Raylib.PollInputEvents();
+            }
+            if (runner.TakesMouse)
+            {
+                // With real clicks in play the replay keeps to the wall clock, so its time limits are real seconds.
+                Pace();
+                TakePresses(box);
+            }
+            else _presses.Take();
             Step(ReplayRunner.FrameSeconds);
+            _pointer.Follow(runner.TakesMouse ? MouseReference(box) : runner.Hover, runner.Reveal, quiet: _renderer.Message != null);
             _shotBox = box;
             // The game steps every frame, but a replay only needs its screenshots: it draws one frame in
             // every half second of play (so the window stays alive and shows it) and each frame that takes a shot.
@@ -142,6 +163,44 @@ public sealed class GameWindow : IDisposable
         FinishScreenshots(runner);
         return runner;
     }
+
+    /// <summary>
+    /// Every press and release the window reported since the last frame, in order, each at the point where
+    /// it happened: a click shorter than a frame and two clicks in one frame each press once.
+    /// </summary>
+    private void TakePresses(in Letterbox box)
+    {
+        MouseButtons.AfterPoll(_presses);
+        _box = box;
+        _presses.Deliver(_pressAt, _released);
+    }
+
+    private Letterbox _box;
+    private long _lastFrame;
+
+    private void Pace()
+    {
+        if (_lastFrame != 0)
+        {
+            var left = TimeSpan.FromSeconds(ReplayRunner.FrameSeconds) - Stopwatch.GetElapsedTime(_lastFrame);
+            if (left > TimeSpan.Zero) Thread.Sleep(left);
+            Raylib.PollInputEvents();
+        }
+        _lastFrame = Stopwatch.GetTimestamp();
+    }
+
+    private void PressAt(float windowX, float windowY)
+    {
+        if (!_box.TryMouseToReference(windowX, windowY, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _renderWidth, _renderHeight, out var at))
+            return;
+        // A fault on the screen covers the scene: the press puts it away instead of reaching what is under it.
+        if (_renderer.Message != null && _runtime.ActiveScene != null) _renderer.Message = null;
+        else if (!_pointer.TakePress(at)) _runtime.Press(at.X, at.Y);
+    }
+
+    private System.Numerics.Vector2? MouseReference(in Letterbox box) =>
+        box.TryMouseToReference(Raylib.GetMouseX(), Raylib.GetMouseY(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight(),
+            _renderWidth, _renderHeight, out var at) ? at : null;
 
     private const int ReplayDrawEvery = 30;
     private Letterbox _shotBox;
@@ -222,7 +281,9 @@ public sealed class GameWindow : IDisposable
         var (cpu, whole, allocated) = Measure(frames, () =>
         {
             var at = BeginFrame();
+            TakePresses(at);
             Step(ReplayRunner.FrameSeconds);
+            _pointer.Follow(MouseReference(at), Raylib.IsKeyDown(KeyboardKey.Space), quiet: false);
             DrawFrame(at);
         });
         Report(output, $"game frame ({_renderWidth}x{_renderHeight}, engine step and draw calls)", cpu, whole);
@@ -348,6 +409,7 @@ public sealed class GameWindow : IDisposable
     {
         _renderer.Draw(box);
         foreach (var overlay in _overlays) overlay.Draw(box);
+        _pointer.Draw(box);
     }
 
     /// <summary>

@@ -233,6 +233,13 @@ public sealed class SceneLoader
                 else if (a == "right") t.Align = TextAlign.Right;
                 else Fault(v, obj.Path, "text.align", $"'{a}' is not left, center or right");
             },
+            ["valign"] = v =>
+            {
+                var a = Scalar(v);
+                if (a == "top") t.VAlign = TextVAlign.Top;
+                else if (a == "middle") t.VAlign = TextVAlign.Middle;
+                else Fault(v, obj.Path, "text.valign", $"'{a}' is not top or middle");
+            },
             ["rect"] = v => t.Rect = Rect(v, obj, "text.rect", FrameLimit),
             ["order"] = v => t.Order = Int(v, obj, "text.order") ?? 0,
         });
