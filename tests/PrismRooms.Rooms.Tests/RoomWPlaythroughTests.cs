@@ -260,8 +260,8 @@ public class RoomWPlaythroughTests
         Assert.True(play.Showing($"{Views}/main/screen"));
         Assert.Equal(play.Showing($"{Views}/main/beam"), play.Showing($"{Views}/main/screen/lit"));
         play.LeftForRoomSelect(null);
-        // The last room records nothing.
-        Assert.Empty(play.Prefs.Saved);
+        // The last room writes no key that opens a room: only its own record.
+        Assert.Equal(new[] { "best_presses_W", "best_time_W", "escapes_W" }, play.Prefs.Saved.Keys.Order());
         foreach (var room in new[] { "room_B", "room_G", "room_Y", "room_R", "room_P", "room_W" }) Assert.False(play.Prefs.HasKey(room));
     }
 
