@@ -100,8 +100,9 @@ public sealed class ContactSheet : IDisposable
         }
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         using var data = sheet.Encode(SKEncodedImageFormat.Png, 100);
-        using var file = File.Create(path);
-        data.SaveTo(file);
+        using (var file = File.Create(path)) data.SaveTo(file);
+        // The captions again as text, to find a step's row by searching.
+        File.WriteAllLines(Path.ChangeExtension(path, ".txt"), _rows.Select(r => r.Caption));
     }
 
     private int Width => 2 * Margin + (_views.Count + 1) * (CellW + Gap) + Gap * 2;
@@ -134,8 +135,7 @@ public sealed class ContactSheet : IDisposable
             {
                 case Sprite s when s.Enabled && s.Picture != null && s.Owner.IsShowing:
                     var at = ViewPainter.ToReference(s.Owner.Transform.Position, view);
-                    float reach = (Math.Abs(s.Size.X) + Math.Abs(s.Size.Y)) * Camera.PixelsPerUnit / 2;
-                    if (at.X + reach < 0 || at.X - reach > 1920 || at.Y + reach < 0 || at.Y - reach > 1080) break;
+                    if (!ViewPainter.InView(at, s)) break;
                     hash.Add(s.Picture);
                     hash.Add(at);
                     hash.Add(s.Size);

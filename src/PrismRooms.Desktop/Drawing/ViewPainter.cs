@@ -61,13 +61,22 @@ public sealed class ViewPainter : IDisposable
     public static Vector2 ToReference(Vector3 world, Vector2 view) =>
         new(960 + (world.X - view.X) * Camera.PixelsPerUnit, 540 - (world.Y - view.Y) * Camera.PixelsPerUnit);
 
+    /// <summary>Whether a sprite centred at this reference point reaches into the picture at all.</summary>
+    public static bool InView(Vector2 at, Sprite s)
+    {
+        float w = Math.Abs(s.Size.X) * Camera.PixelsPerUnit, h = Math.Abs(s.Size.Y) * Camera.PixelsPerUnit;
+        // A turned sprite may reach as far as its half diagonal in any direction.
+        float rx = w / 2, ry = h / 2;
+        if (s.Owner.Transform.WorldAngleZ % 360 != 0) rx = ry = MathF.Sqrt(w * w + h * h) / 2;
+        return at.X + rx > 0 && at.X - rx < 1920 && at.Y + ry > 0 && at.Y - ry < 1080;
+    }
+
     private void PaintSprite(SKCanvas canvas, Sprite s, Vector2 view)
     {
         var t = s.Owner.Transform;
         var at = ToReference(t.Position, view);
         float w = Math.Abs(s.Size.X) * Camera.PixelsPerUnit, h = Math.Abs(s.Size.Y) * Camera.PixelsPerUnit;
-        float reach = (w + h) / 2;
-        if (at.X + reach < 0 || at.X - reach > 1920 || at.Y + reach < 0 || at.Y - reach > 1080) return;
+        if (!InView(at, s)) return;
         canvas.Save();
         canvas.Translate(at.X, at.Y);
         canvas.RotateDegrees(-t.WorldAngleZ);
