@@ -8,12 +8,17 @@ using SkiaSharp;
 /// <summary>
 /// A contact sheet of a room being played: one column for each view of the room (every camera place that
 /// has a full-size background) plus the player's screen, one row for each step that changed what any view
-/// shows. Reading down a column shows one view change; reading across a row shows every view at the same
-/// moment. Cells that changed since the row above are framed in orange.
+/// or the canvas shows (steps that only walk between views are folded into the next row's caption).
+/// Reading down a column shows one view change; reading across a row shows every view at the same
+/// moment. Cells that changed since the row above are framed in orange. A long play is written as
+/// several pages of <see cref="RowsPerPage"/> rows, so every page opens in an ordinary image viewer.
 /// </summary>
 public sealed class ContactSheet : IDisposable
 {
     private const int CellW = 288, CellH = 162, Gap = 6, Caption = 26, Margin = 10;
+
+    /// <summary>Rows on one page of the sheet.</summary>
+    public const int RowsPerPage = 40;
     private static readonly SKColor Changed = new(255, 140, 0);
 
     private readonly GameRuntime _runtime;
@@ -40,8 +45,8 @@ public sealed class ContactSheet : IDisposable
     {
         _pending.Add(step);
         var now = new int[_views.Count + 1];
-        for (int i = 0; i < _views.Count; i++) now[i] = Signature(_views[i].At, withCanvas: false);
-        now[^1] = Signature(ScreenAt(), withCanvas: true);
+        for (int i = 0; i < _views.Count; i++) now[i] = Signature(_views[i].At);
+        now[^1] = CanvasSignature();
         if (_rows.Count > 0 && now.AsSpan().SequenceEqual(_seen)) return;
 
         var cells = new SKBitmap(Width, CellH + 2 * Gap);
@@ -70,18 +75,36 @@ public sealed class ContactSheet : IDisposable
         _seen = now;
     }
 
-    /// <summary>Writes the sheet as a PNG, making its folder if need be.</summary>
-    public void Save(string path)
+    /// <summary>
+    /// Writes the sheet as PNG pages (<c>NAME.png</c>, then <c>NAME-2.png</c>, ...) with the captions of
+    /// every row in <c>NAME.txt</c>, making the folder if need be. Returns the pages written.
+    /// </summary>
+    public List<string> Save(string path)
+    {
+        var pages = new List<string>();
+        for (int first = 0, page = 1; first < Math.Max(1, _rows.Count); first += RowsPerPage, page++)
+        {
+            var file = page == 1 ? path : Path.ChangeExtension(path, null) + $"-{page}.png";
+            SavePage(file, first, Math.Min(RowsPerPage, _rows.Count - first), page);
+            pages.Add(file);
+        }
+        // The captions again as text, to find a step's row by searching.
+        File.WriteAllLines(Path.ChangeExtension(path, ".txt"), _rows.Select((r, i) => $"page {i / RowsPerPage + 1}, row {i % RowsPerPage + 1}: {r.Caption}"));
+        return pages;
+    }
+
+    private void SavePage(string path, int first, int count, int page)
     {
         using var font = new SKFont(_painter.Typeface, 17);
         using var headFont = new SKFont(_painter.Typeface, 19);
         using var ink = new SKPaint { Color = new SKColor(235, 235, 235), IsAntialias = true };
-        int height = Margin + 34 + Caption + _rows.Sum(r => Caption + r.Cells.Height) + Margin;
+        var rows = _rows.Skip(first).Take(count).ToList();
+        int height = Margin + 34 + Caption + rows.Sum(r => Caption + r.Cells.Height) + Margin;
         using var sheet = new SKBitmap(Width, height);
         using (var canvas = new SKCanvas(sheet))
         {
             canvas.Clear(new SKColor(24, 24, 28));
-            canvas.DrawText(_title, Margin, Margin + 24, SKTextAlign.Left, headFont, ink);
+            canvas.DrawText(page == 1 && _rows.Count <= RowsPerPage ? _title : $"{_title} (page {page})", Margin, Margin + 24, SKTextAlign.Left, headFont, ink);
             float y = Margin + 34 + Caption - 6;
             for (int i = 0; i <= _views.Count; i++)
             {
@@ -90,7 +113,7 @@ public sealed class ContactSheet : IDisposable
                 canvas.DrawText(screen ? "(the screen)" : _views[i].Name, x, y, SKTextAlign.Left, headFont, ink);
             }
             y += 6;
-            foreach (var (caption, cells) in _rows)
+            foreach (var (caption, cells) in rows)
             {
                 canvas.DrawText(Fit(caption, font, Width - 2 * Margin), Margin, y + Caption - 7, SKTextAlign.Left, font, ink);
                 y += Caption;
@@ -100,9 +123,8 @@ public sealed class ContactSheet : IDisposable
         }
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         using var data = sheet.Encode(SKEncodedImageFormat.Png, 100);
-        using (var file = File.Create(path)) data.SaveTo(file);
-        // The captions again as text, to find a step's row by searching.
-        File.WriteAllLines(Path.ChangeExtension(path, ".txt"), _rows.Select(r => r.Caption));
+        using var file = File.Create(path);
+        data.SaveTo(file);
     }
 
     private int Width => 2 * Margin + (_views.Count + 1) * (CellW + Gap) + Gap * 2;
@@ -125,8 +147,25 @@ public sealed class ContactSheet : IDisposable
         }
     }
 
+    // What the canvas shows (item bar, buttons, close-ups), reduced to a number; where the camera stands is left out.
+    private int CanvasSignature()
+    {
+        var hash = new HashCode();
+        foreach (var d in _runtime.Drawables)
+        {
+            if (d is UIImage img && img.Owner.IsShowing)
+            {
+                hash.Add(img.Picture);
+                hash.Add(img.Rect);
+                hash.Add(img.Tint);
+            }
+            else if (d is TextLabel { Rect: not null } t && t.Owner.IsShowing) hash.Add(t.Text);
+        }
+        return hash.ToHashCode();
+    }
+
     // What a view would show, reduced to a number: every painted thing, where and how it is painted.
-    private int Signature(Vector2 view, bool withCanvas)
+    private int Signature(Vector2 view)
     {
         var hash = new HashCode();
         foreach (var d in _runtime.Drawables)
@@ -142,15 +181,10 @@ public sealed class ContactSheet : IDisposable
                     hash.Add(s.Color);
                     hash.Add(s.Owner.Transform.WorldAngleZ);
                     break;
-                case UIImage img when withCanvas && img.Owner.IsShowing:
-                    hash.Add(img.Picture);
-                    hash.Add(img.Rect);
-                    hash.Add(img.Tint);
-                    break;
-                case TextLabel t when t.Owner.IsShowing && (t.Rect != null ? withCanvas : true):
+                case TextLabel { Rect: null } t when t.Owner.IsShowing:
                     hash.Add(t.Text);
                     hash.Add(t.Color);
-                    if (t.Rect == null) hash.Add(ViewPainter.ToReference(t.Owner.Transform.Position, view));
+                    hash.Add(ViewPainter.ToReference(t.Owner.Transform.Position, view));
                     break;
             }
         }
