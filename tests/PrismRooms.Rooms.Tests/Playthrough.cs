@@ -51,6 +51,7 @@ public sealed class Playthrough
         {
             Reach.Press(Runtime, Object(path));
             Runtime.Advance(0.2);
+            RoomChecks.SpotsTellTheTruth(Runtime);
             Stepped(path);
         }
         return this;
