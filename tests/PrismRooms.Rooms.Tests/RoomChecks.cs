@@ -21,7 +21,9 @@ public static class RoomChecks
     /// <summary>
     /// Every world press target of the scene that leaves its view, reaches the banner strip (y 0-90) or the
     /// item bar (y 925 and below), is smaller than 60 px, or lies under an arrow, the Title button or the
-    /// hint slot (where a press would go to the wrong thing, or the arrow would hide it); one line for each.
+    /// hint slot (where a press would go to the wrong thing, or the arrow would hide it), and every world
+    /// text (a digit, a letter) that reaches the banner strip or the item bar or lies under one of them;
+    /// one line for each.
     /// </summary>
     public static List<string> PressTargetFaults(Playthrough play)
     {
@@ -43,6 +45,19 @@ public static class RoomChecks
             if (col.Size.X * u < 60 || col.Size.Y * u < 60) faults.Add($"{obj.Path}: smaller than 60 px");
             bool arrow = obj.Get<Sprite>()?.Picture?.StartsWith("ui/arrow", StringComparison.Ordinal) == true;
             targets.Add((obj, r, (vx, vy), arrow));
+        }
+        // What a view lets the player read (a digit, a letter) is a target too: nothing may cover it.
+        foreach (var obj in play.Runtime.ActiveScene!.RootObjects.SelectMany(All))
+        {
+            if (obj.Get<TextLabel>() is not { Rect: null } label || label.Text.Length == 0) continue;
+            var p = obj.Transform.Position;
+            float vx = MathF.Round(p.X / 20) * 20, vy = MathF.Round(p.Y / 10) * 10;
+            float x = 960 + (p.X - vx) * Camera.PixelsPerUnit, y = 540 - (p.Y - vy) * Camera.PixelsPerUnit;
+            // A glyph is about 0.6 of the size wide and 0.7 of it tall.
+            float w = label.Size * 0.6f * label.Text.Length / 2, h = label.Size * 0.7f / 2;
+            var r = new Box(x - w, y - h, x + w, y + h);
+            if (r.Top < 90 || r.Bottom > 925) faults.Add($"{obj.Path}: its text [{r.Left:0} {r.Top:0} {r.Right:0} {r.Bottom:0}] reaches the banner strip or the item bar");
+            targets.Add((obj, r, (vx, vy), false));
         }
         foreach (var t in targets)
         {
