@@ -37,6 +37,9 @@ public sealed class ContactSheet : IDisposable
         FindViews();
     }
 
+    /// <summary>Rows so far: the state after each step that changed what some view shows.</summary>
+    public int Rows => _rows.Count;
+
     /// <summary>The room's views, in the order the scene file first draws them.</summary>
     public IReadOnlyList<(string Name, Vector2 At)> Views => _views;
 
