@@ -45,8 +45,11 @@ public class RoomPPlaythroughTests
         // Ring a can go into its box before anything else; first it goes astray and comes back.
         play.Press("/arrows/main_right", "/views/right/mv_shelfa_box", $"{Bar}/ring_a", $"{Views}/boxes/box1");
         Assert.True(play.Object($"{Views}/boxes/box1/a").Require<Sprite>().Enabled);
+        // The right wall shows the ring in the box it lies in, and no longer once it is taken back.
+        Assert.True(play.Object($"{Views}/right/rings/box1_a").Require<Sprite>().Enabled);
         play.Press($"{Views}/boxes/box1");
         Assert.False(play.Object($"{Views}/boxes/box1/a").Require<Sprite>().Enabled);
+        Assert.False(play.Object($"{Views}/right/rings/box1_a").Require<Sprite>().Enabled);
         Assert.Equal(1f, play.Object($"{Bar}/ring_a").Require<UIImage>().Tint.A, 3);
         Assert.False(ItemBar.IsSelected(ring_a));
         play.Press($"{Bar}/ring_a", $"{Views}/boxes/box4", "/arrows/boxes_back", "/arrows/right_left");

@@ -127,6 +127,8 @@ public class RoomWPlaythroughTests
         var holder = play.Object($"{Views}/casepanel/lamp1").Require<Panel_case_W>();
         play.Press($"{Views}/casepanel/lamp2", $"{Views}/casepanel/lamp4");
         Assert.Equal(2, holder.number);
+        // The left wall shows the same two lamps lit.
+        Assert.Equal("False True False True", string.Join(" ", Enumerable.Range(1, 4).Select(i => play.Object($"{Views}/left/lamps/lamp{i}").Require<Sprite>().Enabled)));
         // Lamp 1 and lamp 4 together is the fourth row, not the third.
         play.Press($"{Views}/casepanel/lamp1");
         Assert.Equal(0, holder.number);
