@@ -18,8 +18,9 @@ public sealed record RuntimeServices(
 /// <summary>
 /// Runs the game headless: the scenes and their objects, the clock, the hooks, the presses, the timed
 /// sequences and the scene changer. One frame is one <see cref="Step"/>; the order inside a frame is:
-/// clock, scene changer and scene loads, scene-start hooks, per-frame steps, timed sequences, removal of
-/// destroyed objects. Presses arrive between frames through <see cref="Press"/>.
+/// clock, scene changer and scene loads, scene-start hooks, per-frame steps, followers, timed sequences,
+/// removal of destroyed objects, followers again. Presses arrive between frames through <see cref="Press"/>,
+/// and followers are brought in line after each, so nothing is drawn or pressed with a follower out of step.
 /// </summary>
 public sealed class GameRuntime
 {
@@ -133,6 +134,7 @@ public sealed class GameRuntime
         // Creation hooks of every showing script, in the order of the file. A hook may keep its object
         // through loads or create objects, both of which change the list of roots, so walk a copy.
         foreach (var root in scene.Roots.ToArray()) RunCreateHooks(root);
+        scene.ApplyFollowers();
         SceneLoaded?.Invoke(scene);
     }
 
@@ -244,8 +246,10 @@ public sealed class GameRuntime
             var s = _scripts[i];
             if (s.State == HookState.Started && Runs(s)) s.RunFrame();
         }
+        ActiveScene?.ApplyFollowers();
         Sequences.ResumeDue(Now);
         FlushDestroyed();
+        ActiveScene?.ApplyFollowers();
     }
 
     /// <summary>Steps frames of the given length until the clock has advanced by <paramref name="seconds"/>.</summary>
@@ -281,6 +285,7 @@ public sealed class GameRuntime
                 s.RunPress(press);
             }
         }
+        ActiveScene?.ApplyFollowers();
         return target;
     }
 

@@ -21,7 +21,7 @@ public sealed class SceneLoader
     private static readonly HashSet<string> ObjectKeys = new(StringComparer.Ordinal)
     {
         "name", "shown", "position", "rotation", "children", "scripts",
-        "sprite", "image", "text", "collider", "camera", "audio",
+        "sprite", "image", "text", "collider", "camera", "audio", "follows", "follows_not",
     };
 
     private readonly GameRuntime _runtime;
@@ -30,6 +30,7 @@ public sealed class SceneLoader
     private readonly List<(SceneObject Obj, Type Component, YamlNode Node, string Script)> _needs = new();
     private readonly Dictionary<string, SceneObject> _byPath = new(StringComparer.Ordinal);
     private readonly List<(BoxCollider2D Collider, bool SizeGiven)> _colliders = new();
+    private readonly List<PendingFollow> _follows = new();
     private string _file = "";
 
     public SceneLoader(GameRuntime runtime) => _runtime = runtime;
@@ -93,6 +94,7 @@ public sealed class SceneLoader
             foreach (var node in objects.Children) ReadObject(node, null, scene);
         }
         ResolveReferences();
+        scene.FollowerList = ResolveFollowers();
         CheckNeeds();
         FinishColliders();
         if (_faults.Count > 0) throw new SceneLoadException(name, _faults.ToArray());
@@ -129,7 +131,7 @@ public sealed class SceneLoader
             var key = Scalar(k) ?? "";
             if (!ObjectKeys.Contains(key))
             {
-                Fault(k, path, key, "is not a key of an object (name, shown, position, rotation, children, scripts, sprite, image, text, collider, camera, audio)");
+                Fault(k, path, key, "is not a key of an object (name, shown, position, rotation, children, scripts, sprite, image, text, collider, camera, audio, follows, follows_not)");
                 continue;
             }
             switch (key)
@@ -148,6 +150,8 @@ public sealed class SceneLoader
                 case "collider": ReadCollider(v, obj); break;
                 case "camera": ReadCamera(v, obj); break;
                 case "audio": ReadAudio(v, obj); break;
+                case "follows": _follows.Add(new PendingFollow(obj, key, v, false)); break;
+                case "follows_not": _follows.Add(new PendingFollow(obj, key, v, true)); break;
             }
         }
         // Scripts after the built-in components, so a script's own object already carries them.
@@ -451,6 +455,61 @@ public sealed class SceneLoader
             if (r.Array != null) r.Array.SetValue(value, r.Index);
             else r.Field.SetValue(r.Script, value);
         }
+    }
+
+    private sealed record PendingFollow(SceneObject Obj, string Key, YamlNode Node, bool Negated);
+
+    // A follower's showing is worked out from its sources, so sources that follow others come first;
+    // a circle has no first and is refused.
+    private Follower[] ResolveFollowers()
+    {
+        if (_follows.Count == 0) return Array.Empty<Follower>();
+        var sources = new Dictionary<SceneObject, (SceneObject? Yes, SceneObject? No, YamlNode Node)>(ReferenceEqualityComparer.Instance);
+        foreach (var f in _follows)
+        {
+            var path = Scalar(f.Node);
+            SceneObject? source = null;
+            if (string.IsNullOrEmpty(path) || !path.StartsWith('/'))
+                Fault(f.Node, f.Obj.Path, f.Key, $"'{path ?? "(a list or mapping)"}' is not an object path; paths start with /");
+            else if (!_byPath.TryGetValue(path.TrimEnd('/'), out source))
+                Fault(f.Node, f.Obj.Path, f.Key, $"the path {path} leads nowhere");
+            else if (source == f.Obj)
+            {
+                Fault(f.Node, f.Obj.Path, f.Key, "an object cannot follow itself");
+                source = null;
+            }
+            sources.TryGetValue(f.Obj, out var entry);
+            if (f.Negated) entry.No = source; else entry.Yes = source;
+            entry.Node ??= f.Node;
+            sources[f.Obj] = entry;
+        }
+
+        var ordered = new List<Follower>(sources.Count);
+        var state = new Dictionary<SceneObject, int>(ReferenceEqualityComparer.Instance); // 1 visiting, 2 done
+        var trail = new List<SceneObject>();
+        void Visit(SceneObject o)
+        {
+            if (!sources.TryGetValue(o, out var entry)) return;
+            state.TryGetValue(o, out var st);
+            if (st == 2) return;
+            if (st == 1)
+            {
+                var circle = trail.Skip(trail.IndexOf(o)).Append(o).Select(x => x.Path);
+                Fault(entry.Node, o.Path, "follows", "objects follow each other in a circle: " + string.Join(" -> ", circle));
+                return;
+            }
+            state[o] = 1;
+            trail.Add(o);
+            if (entry.Yes != null) Visit(entry.Yes);
+            if (entry.No != null) Visit(entry.No);
+            trail.RemoveAt(trail.Count - 1);
+            state[o] = 2;
+            ordered.Add(new Follower(o, entry.Yes, entry.No));
+        }
+        foreach (var o in sources.Keys) Visit(o);
+        if (_faults.Count > 0) return Array.Empty<Follower>();
+        foreach (var f in ordered) f.ApplyAtLoad();
+        return ordered.ToArray();
     }
 
     private sealed record PendingReference(
