@@ -70,6 +70,9 @@ public sealed class GameWindow : IDisposable
 
     public GameRuntime Runtime => _runtime;
 
+    /// <summary>Remembers the window's place and size when it closes (plain play only).</summary>
+    public WindowPlacement? Placement { get; set; }
+
     public Renderer Renderer => _renderer;
     public PictureCache Pictures => _pictures;
 
@@ -310,7 +313,11 @@ public sealed class GameWindow : IDisposable
     /// <summary>Follows the window's size, F11 and the letterbox; returns the picture's place for this frame.</summary>
     private Letterbox BeginFrame()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            Placement?.BeforeToggle();
+            Raylib.ToggleBorderlessWindowed();
+        }
         FollowWindowSize(force: false);
         var camera = _runtime.MainCamera;
         return camera != null
@@ -357,6 +364,7 @@ public sealed class GameWindow : IDisposable
 
     public void Dispose()
     {
+        if (Raylib.IsWindowReady()) Placement?.Remember();
         _pictures.Dispose();
         _fonts.Dispose();
         _rasterizer.Dispose();
