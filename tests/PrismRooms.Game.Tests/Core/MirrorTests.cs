@@ -3,7 +3,7 @@ namespace PrismRooms.Game.Tests.Core;
 using PrismRooms.Engine.Components;
 
 [Collection(Stage.Serial)]
-public class TextMirrorTests
+public class MirrorTests
 {
     private const string Lock = """
         objects:
@@ -38,6 +38,28 @@ public class TextMirrorTests
         stage.Find("/wall").Show();
         stage.Step();
         Assert.Equal("7", Text(stage, "/wall/far"));
+    }
+
+    [Fact]
+    public void A_dial_pointer_seen_from_afar_turns_with_the_dial()
+    {
+        var stage = Stage.Start("""
+            objects:
+              - name: camera
+                position: [0, 0, -10]
+                camera: {}
+              - name: dial
+                rotation: -45
+              - name: pointer
+                rotation: 30
+                scripts: { AngleMirror: { source: /dial } }
+            """);
+        var pointer = stage.Find("/pointer").Transform;
+        Assert.Equal(-45, pointer.LocalEulerAngles.Z);
+
+        stage.Find("/dial").Transform.SetEulerAngles(0, 0, -90);
+        stage.Step();
+        Assert.Equal(new System.Numerics.Vector3(0, 0, -90), pointer.LocalEulerAngles);
     }
 
     private static string Text(Stage stage, string path) => stage.Find(path).Require<TextLabel>().Text;
