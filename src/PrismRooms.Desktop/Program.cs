@@ -77,7 +77,7 @@ public static class Program
                 audio = sound;
             }
             GameSetup.ResetProcessState();
-            var runtime = new GameRuntime(new RuntimeServices(prefs, audio, platform, ads), GameSetup.Catalog, content);
+            var runtime = GameSetup.Ready(new GameRuntime(new RuntimeServices(prefs, audio, platform, ads), GameSetup.Catalog, content));
             try
             {
                 sound?.Preload(runtime.Sounds.Clips);
@@ -108,8 +108,27 @@ public static class Program
             code = RunWindow(warmup, platform, ads, line, (width, height), placement, WindowIcon.Start(content.Root), replay, () => sound);
         }
         sound?.Dispose();
-        if (prefs is FilePreferences { HasUnsavedChanges: true } file) file.Save();
+        if (prefs is FilePreferences file)
+        {
+            if (file.HasUnsavedChanges) file.Save();
+            file.Dispose();
+        }
         return code;
+    }
+
+    /// <summary>What the player is told at the start when this run's progress will not be kept.</summary>
+    private static string NotSavedNotice(SaveBlock block, string language)
+    {
+        bool ja = language == "ja";
+        var why = block switch
+        {
+            SaveBlock.AnotherCopy => ja ? "もう一つのゲームが同じ記録を使っています" : "another copy of the game is using this progress",
+            SaveBlock.Unreadable => ja ? "記録のファイルを読めませんでした（ファイルはそのまま残します）" : "the progress file could not be read (it is left as it is)",
+            _ => ja ? "記録のファイルの場所にフォルダーがあります" : "there is a folder where the progress file should be",
+        };
+        return ja
+            ? $"今回は進み具合が保存されません：{why}。\n\nクリックして続けます。"
+            : $"Progress will not be saved this time: {why}.\n\nClick to play on.";
     }
 
     /// <summary>The title screen, or the demo scene while the title is not there.</summary>
@@ -168,10 +187,12 @@ public static class Program
         }
         if (replay == null)
         {
+            if (window.Runtime.Prefs is FilePreferences { Block: not SaveBlock.None } blocked && warmup.StartFault == null)
+                window.ShowNotice(NotSavedNotice(blocked.Block, platform.SystemLanguage));
             window.Run();
             return 0;
         }
-        var runner = window.RunReplay(replay, line.ScreenshotDir ?? Directory.GetCurrentDirectory());
+        var runner = window.RunReplay(replay, line.ScreenshotDir ?? Directory.GetCurrentDirectory(), line.Simulate);
         return Report(runner, replay);
     }
 

@@ -77,6 +77,15 @@ public sealed class GameRuntime
     public event Action<string>? SceneLoadFailed;
     public event Action<Scene>? SceneLoaded;
 
+    /// <summary>A press was taken (not during a fade), after its target's scripts had it: the target
+    /// (null when it hit nothing) and the point.</summary>
+    public event Action<SceneObject?, float, float>? PressTaken;
+
+    /// <summary>The scene changer accepted a change to the named scene; the running scene is still the old one.</summary>
+    public event Action<string>? SceneChangeAsked;
+
+    internal void OnSceneChangeAsked(string scene) => SceneChangeAsked?.Invoke(scene);
+
     public IReadOnlyList<SceneObject> PersistentObjects => _persistent;
 
     /// <summary>Makes this runtime the current one for class-wide accessors.</summary>
@@ -273,7 +282,11 @@ public sealed class GameRuntime
         MakeCurrent();
         if (Changer.IsFading) return null;
         var target = HitTest(x, y);
-        if (target == null) return null;
+        if (target == null)
+        {
+            PressTaken?.Invoke(null, x, y);
+            return null;
+        }
         var press = new PressEvent(x, y);
         var comps = target.Components;
         for (int i = 0; i < comps.Count; i++)
@@ -286,6 +299,7 @@ public sealed class GameRuntime
             }
         }
         ActiveScene?.ApplyFollowers();
+        PressTaken?.Invoke(target, x, y);
         return target;
     }
 
@@ -371,6 +385,16 @@ public sealed class GameRuntime
         {
             RebuildIfDirty();
             return _drawables;
+        }
+    }
+
+    /// <summary>Every box collider, in the order presses try them (lowest first); callers check enabled and showing.</summary>
+    public IReadOnlyList<BoxCollider2D> Colliders
+    {
+        get
+        {
+            RebuildIfDirty();
+            return _colliders;
         }
     }
 

@@ -26,6 +26,8 @@ public class CommandLineTests
     [InlineData("--headless")]
     [InlineData("--fullscreen")]
     [InlineData("--frame-probe", "lots")]
+    [InlineData("--simulate", "colourblind")]
+    [InlineData("--simulate", "deuteranopia,")]
     [InlineData("--scene", "../x")]
     [InlineData("--scene", "rooms/Room_B")]
     [InlineData("--scene", "Room_B.yaml")]
@@ -53,5 +55,17 @@ public class CommandLineTests
     {
         Assert.True(CommandLine.Parse(["--size", "800x600"], out _)!.SizeGiven);
         Assert.False(CommandLine.Parse(["--scene", "Title"], out _)!.SizeGiven);
+    }
+
+    [Theory]
+    [InlineData("deuteranopia", "deuteranopia")]
+    [InlineData("tritanopia, greyscale,tritanopia", "tritanopia greyscale")]
+    [InlineData("all", "protanopia deuteranopia tritanopia greyscale")]
+    public void Simulations_are_read_as_a_list(string value, string expected)
+    {
+        var line = CommandLine.Parse(["--simulate", value], out var error);
+        Assert.Equal("", error);
+        Assert.Equal(expected, string.Join(" ", line!.Simulate.Select(PrismRooms.Engine.Colour.VisionSimulation.Name)));
+        Assert.Empty(CommandLine.Parse([], out _)!.Simulate);
     }
 }

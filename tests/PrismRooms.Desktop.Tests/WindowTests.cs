@@ -45,6 +45,23 @@ public sealed class WindowTests : IDisposable
         Assert.Contains("fails.replay:3:", run.Errors);
     }
 
+    [WindowFact]
+    public void A_screenshot_that_cannot_be_written_fails_the_replay_at_its_line()
+    {
+        Directory.CreateDirectory(_scratch);
+        var replay = Path.Combine(_scratch, "shot.replay");
+        File.WriteAllText(replay, "scene Demo\nwait 0.1\nshot first\nexpect scene Demo\n");
+        // A file where the screenshot folder should be.
+        var notAFolder = Path.Combine(_scratch, "shots");
+        File.WriteAllText(notAFolder, "");
+
+        var run = GameProcess.Run(_data, Timeout, "--replay", replay, "--screenshot-dir", notAFolder, "--size", "640x360");
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("shot.replay:3: the screenshot first.png could not be written", run.Errors);
+        Assert.DoesNotContain("passed", run.Output);
+    }
+
     [Fact]
     public void Headless_replays_report_pass_and_failure_by_exit_code()
     {

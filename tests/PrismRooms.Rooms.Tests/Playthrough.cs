@@ -35,6 +35,7 @@ public sealed class Playthrough
         {
             Reach.Press(Runtime, Object(path));
             Wait(0.2);
+            RoomChecks.SpotsTellTheTruth(Runtime);
         }
         return this;
     }

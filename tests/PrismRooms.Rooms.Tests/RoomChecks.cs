@@ -1,6 +1,8 @@
 namespace PrismRooms.Rooms.Tests;
 
+using PrismRooms.Engine;
 using PrismRooms.Engine.Components;
+using PrismRooms.Engine.Input;
 using PrismRooms.Engine.Objects;
 using PrismRooms.Engine.Replay;
 using PrismRooms.Engine.Services;
@@ -30,6 +32,35 @@ public static class RoomChecks
             if (col.Size.X * u < 60 || col.Size.Y * u < 60) faults.Add($"{obj.Path}: smaller than 60 px");
         }
         return faults;
+    }
+
+    /// <summary>
+    /// The outlines and the pointing hand say what the presses do: every outlined spot answers a press at
+    /// its own point, every point of the screen where a press would be answered lies in an outline of that
+    /// same target, and the Show spots corner takes no spot's only reachable point.
+    /// </summary>
+    public static void SpotsTellTheTruth(GameRuntime runtime)
+    {
+        var spots = new List<PressSpot>();
+        PressSpots.Find(runtime, spots);
+        foreach (var s in spots)
+        {
+            Assert.True(PressSpots.At(runtime, s.X, s.Y) == s.Target, $"{s.Target.Path} is outlined, but a press at its point goes to {runtime.HitTest(s.X, s.Y)?.Path ?? "nothing"}");
+            Assert.False(PressSpots.ButtonCorner.Contains(s.X, s.Y), $"{s.Target.Path} is only reached under the Show spots button");
+        }
+        // Press areas are at least 60 px across, so a 40 px grid meets every one.
+        for (float y = 10; y < 1080; y += 40)
+        {
+            for (float x = 10; x < 1920; x += 40)
+            {
+                if (PressSpots.At(runtime, x, y) is not { } target) continue;
+                bool outlined = false;
+                // Edges count: the hit test takes a collider's edge too.
+                foreach (var s in spots)
+                    outlined |= s.Target == target && x >= s.Area.X && x <= s.Area.X + s.Area.W && y >= s.Area.Y && y <= s.Area.Y + s.Area.H;
+                Assert.True(outlined, $"a press at ({x}, {y}) reaches {target.Path}, which is not outlined there");
+            }
+        }
     }
 
     /// <summary>Runs a replay of tests/replays headless and gives its outcome.</summary>

@@ -23,3 +23,24 @@ public class RoomLayoutTests
         Assert.Equal(ReplayStatus.Passed, run.Status);
     }
 }
+
+/// <summary>Every item of every room is named in both languages, and its close-ups are the item's own.</summary>
+public class ItemNameTests
+{
+    [Theory]
+    [MemberData(nameof(RoomLayoutTests.Rooms), MemberType = typeof(RoomLayoutTests))]
+    public void Every_item_bar_picture_has_an_english_and_a_japanese_name(string room)
+    {
+        var play = new Playthrough("Room_" + room);
+        var items = play.Runtime.FindScripts<PrismRooms.Game.Core.Item>().Select(i => i.Owner).ToList();
+        Assert.NotEmpty(items);
+        foreach (var item in items)
+        {
+            var name = item.Get<PrismRooms.Game.Core.ItemName>();
+            Assert.True(name != null, $"{item.Path} has no name");
+            Assert.False(string.IsNullOrWhiteSpace(name.english) || string.IsNullOrWhiteSpace(name.japanese), $"{item.Path} lacks a name in one language");
+            Assert.NotEmpty(name.closeups);
+            Assert.All(name.closeups, c => Assert.StartsWith(item.Name, c.Name));
+        }
+    }
+}
