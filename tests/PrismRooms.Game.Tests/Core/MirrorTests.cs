@@ -62,5 +62,26 @@ public class MirrorTests
         Assert.Equal(new System.Numerics.Vector3(0, 0, -90), pointer.LocalEulerAngles);
     }
 
+    [Fact]
+    public void A_slider_knob_seen_from_afar_rises_with_the_knob_at_its_own_scale_from_where_it_rests()
+    {
+        var stage = Stage.Start("""
+            objects:
+              - name: camera
+                position: [0, 0, -10]
+                camera: {}
+              - name: knob
+              - name: far
+                position: [3, -2]
+                scripts: { SlideMirror: { source: /knob, scale: 0.5 } }
+            """);
+        var far = stage.Find("/far").Transform;
+        Assert.Equal(new System.Numerics.Vector3(3, -2, 0), far.LocalPosition);
+
+        stage.Find("/knob").Transform.LocalPosition = new System.Numerics.Vector3(0, 1.8f, 0);
+        stage.Step();
+        Assert.Equal(new System.Numerics.Vector3(3, -1.1f, 0), far.LocalPosition);
+    }
+
     private static string Text(Stage stage, string path) => stage.Find(path).Require<TextLabel>().Text;
 }
