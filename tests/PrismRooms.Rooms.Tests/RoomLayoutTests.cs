@@ -11,7 +11,8 @@ public class RoomLayoutTests
     [MemberData(nameof(Rooms))]
     public void Every_press_area_is_on_screen_large_and_clear_of_the_banner_and_the_item_bar(string room)
     {
-        Assert.Empty(RoomChecks.PressTargetFaults(new Playthrough("Room_" + room)));
+        var faults = RoomChecks.PressTargetFaults(new Playthrough("Room_" + room));
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
     [Theory]
