@@ -3,43 +3,8 @@ namespace PrismRooms.Game.Tests.Core;
 using PrismRooms.Engine.Components;
 
 [Collection(Stage.Serial)]
-public class MirrorTests
+public class FarPoseTests
 {
-    private const string Lock = """
-        objects:
-          - name: camera
-            position: [0, 0, -10]
-            camera: {}
-          - name: wheel
-            text: { text: "0", size: 100 }
-          - name: far
-            text: { text: "", size: 20 }
-            scripts: { TextMirror: { source: /wheel } }
-          - name: wall
-            shown: false
-            children:
-              - name: far
-                text: { text: "", size: 10 }
-                scripts: { TextMirror: { source: /wheel } }
-        """;
-
-    [Fact]
-    public void A_mirror_reads_as_its_source_from_the_first_frame_and_a_hidden_one_catches_up_when_it_shows()
-    {
-        var stage = Stage.Start(Lock);
-        var wheel = stage.Find("/wheel").Require<TextLabel>();
-        Assert.Equal("0", Text(stage, "/far"));
-
-        wheel.Text = "7";
-        stage.Step();
-        Assert.Equal("7", Text(stage, "/far"));
-        Assert.Equal("", Text(stage, "/wall/far"));
-
-        stage.Find("/wall").Show();
-        stage.Step();
-        Assert.Equal("7", Text(stage, "/wall/far"));
-    }
-
     [Fact]
     public void A_dial_pointer_seen_from_afar_turns_with_the_dial()
     {
@@ -83,5 +48,4 @@ public class MirrorTests
         Assert.Equal(new System.Numerics.Vector3(3, -1.1f, 0), far.LocalPosition);
     }
 
-    private static string Text(Stage stage, string path) => stage.Find(path).Require<TextLabel>().Text;
 }
