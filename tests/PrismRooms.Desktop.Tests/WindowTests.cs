@@ -33,6 +33,16 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
+    public void A_played_frame_moves_the_game_clock_by_its_own_length_once()
+    {
+        // The escape card's time is the game clock: a frame stepped twice made play run at double speed.
+        var run = GameProcess.Run(_data, Timeout, "--frame-probe", "20", "--size", "640x360");
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Errors}");
+        Assert.Contains("game clock: 1.000 frame lengths per played frame", run.Output);
+    }
+
+    [WindowFact]
     public void A_failed_expectation_ends_the_game_with_its_line()
     {
         Directory.CreateDirectory(_scratch);

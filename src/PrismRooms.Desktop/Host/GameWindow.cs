@@ -115,14 +115,19 @@ public sealed class GameWindow : IDisposable
     {
         while (!Raylib.WindowShouldClose() && !_platform.QuitRequested)
         {
-            var box = BeginFrame();
-            TakePresses(box);
-            Step(Math.Clamp(Raylib.GetFrameTime(), 0, 0.1));
-            _pointer.Follow(MouseReference(box), Raylib.IsKeyDown(KeyboardKey.Space), quiet: _renderer.Message != null);
-            Step(Math.Clamp(Raylib.GetFrameTime(), 0, 0.1));
-            DrawFrame(box);
+            PlayFrame(Math.Clamp(Raylib.GetFrameTime(), 0, 0.1));
             Raylib.EndDrawing();
         }
+    }
+
+    /// <summary>One frame of play, up to the buffer swap: the presses that came, one engine step of the given length, the pointer, the drawing.</summary>
+    private void PlayFrame(double seconds)
+    {
+        var box = BeginFrame();
+        TakePresses(box);
+        Step(seconds);
+        _pointer.Follow(MouseReference(box), Raylib.IsKeyDown(KeyboardKey.Space), quiet: _renderer.Message != null);
+        DrawFrame(box);
     }
 
     /// <summary>Plays a replay on fixed frames, taking its screenshots; the mouse is not read.</summary>
@@ -278,15 +283,11 @@ public sealed class GameWindow : IDisposable
         }
         output.WriteLine($"pictures ready: {(DateTime.Now - started).TotalMilliseconds:F0} ms after the process started " +
             $"({_pictures.TextureBytes / (1024 * 1024)} MB of textures)");
-        var (cpu, whole, allocated) = Measure(frames, () =>
-        {
-            var at = BeginFrame();
-            TakePresses(at);
-            Step(ReplayRunner.FrameSeconds);
-            _pointer.Follow(MouseReference(at), Raylib.IsKeyDown(KeyboardKey.Space), quiet: false);
-            DrawFrame(at);
-        });
+        double clockBefore = _runtime.Now;
+        var (cpu, whole, allocated) = Measure(frames, () => PlayFrame(ReplayRunner.FrameSeconds));
         Report(output, $"game frame ({_renderWidth}x{_renderHeight}, engine step and draw calls)", cpu, whole);
+        // Play time is what the escape card shows: each frame must move the game's clock by its own length, once.
+        output.WriteLine($"game clock: {(_runtime.Now - clockBefore) / (ReplayRunner.FrameSeconds * (frames + MeasureWarmup)):F3} frame lengths per played frame");
         var steps = new double[frames];
         for (int i = 0; i < frames; i++)
         {
@@ -346,12 +347,14 @@ public sealed class GameWindow : IDisposable
             $"its pictures ready {ready:F0} ms after the fade began");
     }
 
+    private const int MeasureWarmup = 30;
+
     private static (double[] Cpu, double[] Whole, long Allocated) Measure(int frames, Action frame)
     {
         var cpu = new double[frames];
         var whole = new double[frames];
         long allocated = 0;
-        for (int i = -30; i < frames; i++)
+        for (int i = -MeasureWarmup; i < frames; i++)
         {
             long t0 = Stopwatch.GetTimestamp();
             long a0 = GC.GetAllocatedBytesForCurrentThread();
