@@ -214,6 +214,27 @@ public sealed class GameRuntime
         return null;
     }
 
+    // ---- snapshots (the room explorer puts the game back to earlier states) ----------------------
+
+    internal List<SceneObject> PersistentList => _persistent;
+    internal List<Script> ScriptList => _scripts;
+    internal List<SceneObject> RemovalList => _toRemove;
+
+    internal string? PendingLoad
+    {
+        get => _pendingLoad;
+        set => _pendingLoad = value;
+    }
+
+    internal void RestoreClock(double now, long frame, Scene? scene)
+    {
+        Now = now;
+        Frame = frame;
+        ActiveScene = scene;
+        _structureDirty = true;
+        _mainCamera = null;
+    }
+
     // ---- frames ----------------------------------------------------------------------------------
 
     /// <summary>Runs one frame of <paramref name="seconds"/> length.</summary>
