@@ -118,7 +118,12 @@ public static class Program
             Console.Error.WriteLine(fault);
             return 1;
         }
-        var runner = ReplayRunner.RunHeadless(runtime, replay);
+        var runner = ReplayRunner.RunHeadless(runtime, replay, setup: r =>
+        {
+            if (runtime.Platform is not DesktopPlatform platform) return;
+            r.LanguageChanged = code => platform.SystemLanguage = code;
+            r.WindowSizeChanged = (w, h) => (platform.ScreenWidth, platform.ScreenHeight) = (w, h);
+        });
         return Report(runner, replay);
     }
 

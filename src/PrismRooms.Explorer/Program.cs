@@ -13,4 +13,6 @@ if (args.Contains("--progress")) explorer.Progress = (done, seen) => Console.Err
 if (args.Contains("--differences")) explorer.DumpDifferences = Console.Error.WriteLine;
 var report = explorer.Run();
 Console.Write(report);
+if (args.Contains("--timing"))
+    Console.Error.WriteLine("restore, act, file, digest, capture, targets (s): " + string.Join(" ", RoomExplorer.Timing.Select(t => (t / (double)System.Diagnostics.Stopwatch.Frequency).ToString("0.00", System.Globalization.CultureInfo.InvariantCulture))));
 return report.Proved ? 0 : 1;

@@ -156,6 +156,7 @@ public sealed class RoomExplorer
         var snapshot = node.Snapshot!;
         snapshot.Restore();
         _prefs.Reset(node.Prefs);
+        long te = System.Diagnostics.Stopwatch.GetTimestamp();
         var actions = new List<(string Label, Func<int> Run)>();
         if (!node.InFlight || node.Overlap < _options.PressesInFlight)
         {
@@ -208,16 +209,23 @@ public sealed class RoomExplorer
         }
         if (node.InFlight) actions.Add(("wait", WaitForNextStep));
         NoteItems();
+        Timing[5] += System.Diagnostics.Stopwatch.GetTimestamp() - te;
 
         foreach (var (label, run) in actions)
         {
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             snapshot.Restore();
             _prefs.Reset(node.Prefs);
+            long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+            Timing[0] += t1 - t0;
             int to, presses = 0;
             try
             {
                 presses = run();
+                long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
+                Timing[1] += t2 - t1;
                 to = Classify(node, label);
+                Timing[2] += System.Diagnostics.Stopwatch.GetTimestamp() - t2;
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
@@ -259,7 +267,16 @@ public sealed class RoomExplorer
         return Add(Digest(overlap), overlap, inFlight, overlap, NodeKind.Open, null);
     }
 
-    private UInt128 Digest(int salt) => _digest.Of(_runtime) ^ (UInt128)(ulong)salt;
+    private UInt128 Digest(int salt)
+    {
+        long t = System.Diagnostics.Stopwatch.GetTimestamp();
+        var d = _digest.Of(_runtime) ^ (UInt128)(ulong)salt;
+        Timing[3] += System.Diagnostics.Stopwatch.GetTimestamp() - t;
+        return d;
+    }
+
+    /// <summary>Ticks spent restoring, acting, filing (of which digests), and capturing.</summary>
+    public static readonly long[] Timing = new long[6];
 
     private int Add(UInt128 digest, int salt, bool inFlight, int overlap, NodeKind kind, string? fault)
     {
@@ -268,8 +285,10 @@ public sealed class RoomExplorer
         var node = new Node { InFlight = inFlight, Overlap = overlap, Kind = kind, Fault = fault };
         if (kind == NodeKind.Open)
         {
+            long tc = System.Diagnostics.Stopwatch.GetTimestamp();
             node.Snapshot = _baseline == null ? (_baseline = RuntimeSnapshot.Capture(_runtime)) : RuntimeSnapshot.Capture(_runtime, _baseline);
             node.Prefs = _prefs.Copy();
+            Timing[4] += System.Diagnostics.Stopwatch.GetTimestamp() - tc;
         }
         node.Met = [];
         _nodes.Add(node);

@@ -110,7 +110,11 @@ public sealed class GameWindow : IDisposable
     /// <summary>Plays a replay on fixed frames, taking its screenshots; the mouse is not read.</summary>
     public ReplayRunner RunReplay(ReplayScript script, string screenshotDir)
     {
-        var runner = new ReplayRunner(_runtime, script);
+        var runner = new ReplayRunner(_runtime, script)
+        {
+            LanguageChanged = code => _platform.SystemLanguage = code,
+            WindowSizeChanged = (w, h) => Raylib.SetWindowSize(w, h),
+        };
         Action<string> capture = name => Capture(name, screenshotDir);
         for (int frame = 0; runner.Status == ReplayStatus.Running && !Raylib.WindowShouldClose() && !_platform.QuitRequested; frame++)
         {

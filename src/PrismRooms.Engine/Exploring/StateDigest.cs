@@ -2,7 +2,6 @@ namespace PrismRooms.Engine.Exploring;
 
 using System.Collections;
 using System.Reflection;
-using System.Security.Cryptography;
 using PrismRooms.Engine.Audio;
 using PrismRooms.Engine.Components;
 using PrismRooms.Engine.Objects;
@@ -25,11 +24,14 @@ public sealed class StateDigest
 
     private readonly Dictionary<object, int> _ids = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<object, HashSet<string>> _omitted = new(ReferenceEqualityComparer.Instance);
-    private readonly MemoryStream _buffer = new();
-    private readonly BinaryWriter _out;
-    private readonly HashSet<object> _walking = new(ReferenceEqualityComparer.Instance);
+    private static readonly Dictionary<Type, Action<object, StateDigest>[]> Plans = new();
 
-    public StateDigest() => _out = new BinaryWriter(_buffer);
+    private readonly HashSet<object> _walking = new(ReferenceEqualityComparer.Instance);
+    private readonly Hasher _out = new();
+    private readonly MemoryStream _extraBuffer = new();
+    private readonly BinaryWriter _extra;
+
+    public StateDigest() => _extra = new BinaryWriter(_extraBuffer);
 
     /// <summary>Leaves a field of one object out of the digest: the caller stands for it in its own way
     /// (through <see cref="Extra"/>), such as the wheels of a lock that only its own test reads.</summary>
@@ -51,98 +53,210 @@ public sealed class StateDigest
     /// <summary>The digest of the runtime as it is now.</summary>
     public UInt128 Of(GameRuntime runtime)
     {
-        _buffer.SetLength(0);
+        _out.Reset();
         foreach (var root in runtime.PersistentList) Object(root);
         if (runtime.ActiveScene != null)
         {
-            _out.Write(runtime.ActiveScene.Name);
+            AddString(runtime.ActiveScene.Name);
             foreach (var root in runtime.ActiveScene.Roots) Object(root);
         }
-        _out.Write(-1);
+        AddInt(-1);
         foreach (var run in runtime.Sequences.Running)
         {
             if (run.IsDone) continue;
-            _out.Write(Id(run.Owner));
-            _out.Write(Math.Round(run.Due - runtime.Now, 6));
+            AddRef(run.Owner);
+            AddDouble(Math.Round(run.Due - runtime.Now, 6));
             Value(run.Routine);
         }
         var (phase, target, duration, start) = runtime.Changer.Save();
-        _out.Write(phase);
+        AddInt(phase);
         if (phase != 0)
         {
-            _out.Write(target);
-            _out.Write(Math.Round(start + duration - runtime.Now, 6));
+            AddString(target);
+            AddDouble(Math.Round(start + duration - runtime.Now, 6));
         }
-        Extra?.Invoke(_out);
-        _out.Flush();
-        Span<byte> hash = stackalloc byte[32];
-        SHA256.HashData(_buffer.GetBuffer().AsSpan(0, (int)_buffer.Length), hash);
-        return new UInt128(BitConverter.ToUInt64(hash[..8]), BitConverter.ToUInt64(hash[8..16]));
+        if (Extra != null)
+        {
+            _extraBuffer.SetLength(0);
+            Extra(_extra);
+            _extra.Flush();
+            foreach (var b in _extraBuffer.GetBuffer().AsSpan(0, (int)_extraBuffer.Length)) _out.Write(b);
+        }
+        return _out.Result;
     }
 
     private void Object(SceneObject o)
     {
-        _out.Write(Id(o));
-        if (!(_omitted.TryGetValue(o, out var omitted) && omitted.Contains("_shown"))) _out.Write(o.IsShownSelf);
-        _out.Write(o.IsDestroyed);
+        AddRef(o);
+        if (!(_omitted.TryGetValue(o, out var omitted) && omitted.Contains("_shown"))) AddBool(o.IsShownSelf);
+        AddBool(o.IsDestroyed);
         Fields(o.Transform);
         foreach (var c in o.Components)
         {
             if (c is AudioSource) continue;
-            _out.Write(Id(c));
+            AddRef(c);
             Fields(c);
         }
-        _out.Write(o.Children.Count);
+        AddInt(o.Children.Count);
         foreach (var child in o.Children) Object(child);
     }
 
     private void Fields(object target)
     {
-        var table = FieldTable.Of(target.GetType());
-        _omitted.TryGetValue(target, out var omitted);
+        var type = target.GetType();
+        if (type.IsValueType)
+        {
+            var table = FieldTable.Of(type);
+            for (int i = 0; i < table.Fields.Length; i++) Value(table.Getters[i](target));
+            return;
+        }
+        if (!Plans.TryGetValue(type, out var plan)) Plans[type] = plan = MakePlan(type, out _);
+        if (_omitted.TryGetValue(target, out var omitted) && omitted.Count > 0)
+        {
+            var names = PlanNames[type];
+            for (int i = 0; i < plan.Length; i++)
+            {
+                if (!omitted.Contains(names[i])) plan[i](target, this);
+            }
+            return;
+        }
+        for (int i = 0; i < plan.Length; i++) plan[i](target, this);
+    }
+
+    private static readonly Dictionary<Type, string[]> PlanNames = new();
+
+    /// <summary>One compiled step per field that counts: each reads its field without boxing where it can.</summary>
+    private static Action<object, StateDigest>[] MakePlan(Type type, out string[] names)
+    {
+        var table = FieldTable.Of(type);
+        var steps = new List<Action<object, StateDigest>>();
+        var kept = new List<string>();
         for (int i = 0; i < table.Fields.Length; i++)
         {
             var f = table.Fields[i];
-            if (Structural.Contains(f.Name) || (omitted != null && omitted.Contains(f.Name))) continue;
+            if (Structural.Contains(f.Name)) continue;
             if (f.FieldType == typeof(GameRuntime) || f.FieldType == typeof(SoundClip) || typeof(Delegate).IsAssignableFrom(f.FieldType)) continue;
-            Value(table.Getters[i](target));
+            steps.Add(Step(f, table.Getters[i]));
+            kept.Add(f.Name);
         }
+        names = kept.ToArray();
+        PlanNames[type] = names;
+        return steps.ToArray();
     }
+
+    private static Action<object, StateDigest> Step(FieldInfo f, Func<object, object?> boxed)
+    {
+        var o = System.Linq.Expressions.Expression.Parameter(typeof(object));
+        var d = System.Linq.Expressions.Expression.Parameter(typeof(StateDigest));
+        var read = System.Linq.Expressions.Expression.Field(System.Linq.Expressions.Expression.Convert(o, f.DeclaringType!), f);
+        var t = f.FieldType;
+        string? method = t == typeof(bool) ? nameof(AddBool) : t == typeof(int) ? nameof(AddInt) : t == typeof(float) ? nameof(AddFloat)
+            : t == typeof(double) ? nameof(AddDouble) : t == typeof(string) ? nameof(AddString) : t == typeof(System.Numerics.Vector3) ? nameof(AddVector3)
+            : t == typeof(Rgba) ? nameof(AddRgba) : null;
+        if (method != null)
+        {
+            var call = System.Linq.Expressions.Expression.Call(d, typeof(StateDigest).GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic)!, read);
+            return System.Linq.Expressions.Expression.Lambda<Action<object, StateDigest>>(call, o, d).Compile();
+        }
+        if (typeof(SceneObject).IsAssignableFrom(t) || typeof(Component).IsAssignableFrom(t))
+        {
+            var call = System.Linq.Expressions.Expression.Call(d, typeof(StateDigest).GetMethod(nameof(AddRef), BindingFlags.Instance | BindingFlags.NonPublic)!, System.Linq.Expressions.Expression.Convert(read, typeof(object)));
+            return System.Linq.Expressions.Expression.Lambda<Action<object, StateDigest>>(call, o, d).Compile();
+        }
+        return (target, digest) => digest.Value(boxed(target));
+    }
+
+    private void AddBool(bool v) => _out.Write(v ? 1UL : 2UL);
+    private void AddInt(int v) => _out.Write((ulong)(uint)v | 0x1_0000_0000UL);
+    private void AddFloat(float v) => _out.Write(BitConverter.SingleToUInt32Bits(v) | 0x2_0000_0000UL);
+    private void AddDouble(double v) => _out.Write(BitConverter.DoubleToUInt64Bits(v));
+    private void AddString(string? v) => _out.Write(v);
+    private void AddVector3(System.Numerics.Vector3 v) { AddFloat(v.X); AddFloat(v.Y); AddFloat(v.Z); }
+    private void AddRgba(Rgba v) { AddFloat(v.R); AddFloat(v.G); AddFloat(v.B); AddFloat(v.A); }
+    private void AddRef(object? v) => _out.Write(v == null ? 0UL : (ulong)(uint)Id(v) | 0x3_0000_0000UL);
 
     private void Value(object? v)
     {
         switch (v)
         {
-            case null: _out.Write((byte)0); return;
-            case bool b: _out.Write(b); return;
-            case int n: _out.Write(n); return;
-            case long l: _out.Write(l); return;
-            case float f: _out.Write(f); return;
-            case double d: _out.Write(d); return;
-            case string s: _out.Write(s); return;
-            case Enum e: _out.Write(Convert.ToInt64(e, System.Globalization.CultureInfo.InvariantCulture)); return;
-            case SceneObject or Component: _out.Write(Id(v)); return;
+            case null: _out.Write(0UL); return;
+            case bool b: AddBool(b); return;
+            case int n: AddInt(n); return;
+            case long l: _out.Write((ulong)l); return;
+            case float f: AddFloat(f); return;
+            case double d: AddDouble(d); return;
+            case string s: AddString(s); return;
+            case Enum e: _out.Write((ulong)Convert.ToInt64(e, System.Globalization.CultureInfo.InvariantCulture)); return;
+            case SceneObject or Component: AddRef(v); return;
             case SoundClip: return;
             case IList list:
-                _out.Write(list.Count);
+                _out.Write((ulong)(uint)list.Count | 0x4_0000_0000UL);
                 foreach (var item in list) Value(item);
                 return;
         }
         var t = v.GetType();
-        if (t.IsPrimitive) { _out.Write(v.ToString()!); return; }
+        if (t.IsPrimitive) { AddString(v.ToString()); return; }
         if (t.IsValueType || RuntimeSnapshot.IsRoutineState(t))
         {
-            if (!t.IsValueType && !_walking.Add(v)) { _out.Write(Id(v)); return; }
+            if (!t.IsValueType && !_walking.Add(v)) { AddRef(v); return; }
             Fields(v);
             if (!t.IsValueType) _walking.Remove(v);
             return;
         }
-        _out.Write(Id(v));
+        AddRef(v);
     }
 
     private int Id(object o)
     {
         if (!_ids.TryGetValue(o, out var id)) _ids[o] = id = _ids.Count + 1;
         return id;
+    }
+}
+
+/// <summary>A streaming 128-bit hash of 64-bit words (two independent multiply-rotate lanes); not for secrets,
+/// only to tell game states apart.</summary>
+internal sealed class Hasher
+{
+    private const ulong P1 = 0x9E3779B185EBCA87UL, P2 = 0xC2B2AE3D27D4EB4FUL, P3 = 0x165667B19E3779F9UL, P4 = 0x85EBCA77C2B2AE63UL;
+    private ulong _a, _b, _n;
+
+    public void Reset()
+    {
+        _a = 0x243F6A8885A308D3UL;
+        _b = 0x13198A2E03707344UL;
+        _n = 0;
+    }
+
+    public void Write(ulong v)
+    {
+        _n++;
+        _a = System.Numerics.BitOperations.RotateLeft(_a ^ (v * P2), 31) * P1;
+        _b = System.Numerics.BitOperations.RotateLeft(_b + (v ^ P4) * P3, 27) * P2 + _a;
+    }
+
+    public void Write(string? s)
+    {
+        if (s == null) { Write(0xFFFF_FFFF_FFFFUL); return; }
+        Write((ulong)(uint)s.Length | 0x5_0000_0000UL);
+        foreach (var c in s) Write(c);
+    }
+
+    public UInt128 Result
+    {
+        get
+        {
+            ulong a = Mix(_a ^ _n), b = Mix(_b + _a);
+            return new UInt128(a, b);
+        }
+    }
+
+    private static ulong Mix(ulong h)
+    {
+        h ^= h >> 33;
+        h *= P2;
+        h ^= h >> 29;
+        h *= P3;
+        h ^= h >> 32;
+        return h;
     }
 }

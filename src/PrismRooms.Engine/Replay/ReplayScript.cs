@@ -3,7 +3,7 @@ namespace PrismRooms.Engine.Replay;
 using System.Globalization;
 
 /// <summary>What one line of a replay asks for.</summary>
-public enum ReplayOp { Scene, SetPref, Wait, PressPoint, PressObject, ExpectScene, ExpectPref, ExpectShowing, ExpectText, Shot }
+public enum ReplayOp { Scene, SetPref, Wait, PressPoint, PressObject, ExpectScene, ExpectPref, ExpectShowing, ExpectText, Shot, WaitFrames, ExpectSelected, ExpectPressable, Language, WindowSize }
 
 /// <summary>One command of a replay, with the line it came from.</summary>
 public sealed record ReplayCommand(int Line, ReplayOp Op, string Text = "", float X = 0, float Y = 0, double Seconds = 0, int Number = 0, bool Flag = false);
@@ -22,6 +22,11 @@ public sealed record ReplayCommand(int Line, ReplayOp Op, string Text = "", floa
 /// expect showing /views/main/door true
 /// expect text /canvas/label Hello world
 /// shot title                  a screenshot named title.png (in a window; skipped headless)
+/// wait frames 3               let exactly three frames pass
+/// expect selected 11          item 11 alone is selected (0: nothing is)
+/// expect pressable /views/main/door true   a player could press it now, on screen
+/// language ja                 the system language for the run (before the scene)
+/// window 1920x1080            the window's size for the run
 /// </code>
 /// </summary>
 public sealed class ReplayScript
@@ -66,6 +71,18 @@ public sealed class ReplayScript
                 if (!int.TryParse(w[2], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
                     throw Bad("a preference value is an integer");
                 return new ReplayCommand(line, ReplayOp.SetPref, w[1], Number: value);
+            case "wait" when w.Length == 3 && w[1] == "frames":
+                if (!int.TryParse(w[2], NumberStyles.None, CultureInfo.InvariantCulture, out var frames)) throw Bad("wait frames takes a whole number of frames");
+                return new ReplayCommand(line, ReplayOp.WaitFrames, Number: frames);
+            case "language" when w.Length == 2:
+                if (w[1] is not ("en" or "ja")) throw Bad("a language is en or ja");
+                return new ReplayCommand(line, ReplayOp.Language, w[1]);
+            case "window" when w.Length == 2:
+                var size = w[1].Split('x');
+                if (size.Length != 2 || !int.TryParse(size[0], NumberStyles.None, CultureInfo.InvariantCulture, out var ww) ||
+                    !int.TryParse(size[1], NumberStyles.None, CultureInfo.InvariantCulture, out var wh) || ww < 160 || wh < 90 || ww > 7680 || wh > 4320)
+                    throw Bad("a window size is WIDTHxHEIGHT in pixels, from 160x90 to 7680x4320");
+                return new ReplayCommand(line, ReplayOp.WindowSize, X: ww, Y: wh);
             case "wait" when w.Length == 2:
                 if (!double.TryParse(w[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || s < 0 || !double.IsFinite(s))
                     throw Bad("a wait is a number of seconds");
@@ -87,14 +104,19 @@ public sealed class ReplayScript
                         return new ReplayCommand(line, ReplayOp.ExpectPref, w[2], Number: n);
                     case "showing" when w.Length == 4 && (w[3] == "true" || w[3] == "false"):
                         return new ReplayCommand(line, ReplayOp.ExpectShowing, w[2], Flag: w[3] == "true");
+                    case "selected" when w.Length == 3:
+                        if (!int.TryParse(w[2], NumberStyles.None, CultureInfo.InvariantCulture, out var item) || item > 127) throw Bad("expect selected takes an item number, 0 for none");
+                        return new ReplayCommand(line, ReplayOp.ExpectSelected, Number: item);
+                    case "pressable" when w.Length == 4 && (w[3] == "true" || w[3] == "false"):
+                        return new ReplayCommand(line, ReplayOp.ExpectPressable, w[2], Flag: w[3] == "true");
                     case "text" when w.Length >= 3:
                         // Everything after the path is the expected text, spaces included.
                         int at = content.IndexOf(w[2], StringComparison.Ordinal) + w[2].Length;
                         return new ReplayCommand(line, ReplayOp.ExpectText, w[2] + "\n" + content[at..].Trim());
                 }
-                throw Bad("expect scene NAME | expect pref KEY VALUE | expect showing PATH true|false | expect text PATH TEXT");
+                throw Bad("expect scene NAME | expect pref KEY VALUE | expect showing PATH true|false | expect text PATH TEXT | expect selected N | expect pressable PATH true|false");
             default:
-                throw Bad("unknown command (pref, scene, wait, press, shot, expect)");
+                throw Bad("unknown command (pref, scene, wait, press, shot, expect, language, window)");
         }
     }
 
