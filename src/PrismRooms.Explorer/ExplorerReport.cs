@@ -40,6 +40,9 @@ public sealed class ExplorerReport
     /// <summary>How the walk was made smaller, and where it could not be.</summary>
     public List<string> Notes { get; set; } = new();
 
+    /// <summary>The room's puzzle chart (Mermaid), from its shortest escape; empty when it has none.</summary>
+    public string Chart { get; set; } = "";
+
     /// <summary>True when the room has no dead end and no fault, and can be escaped.</summary>
     public bool Proved => DeadEnds == 0 && Faults.Count == 0 && ShortestEscapePresses >= 0;
 

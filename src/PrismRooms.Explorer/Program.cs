@@ -3,7 +3,7 @@ using PrismRooms.Explorer;
 
 if (args.Length == 0 || args[0].StartsWith('-'))
 {
-    Console.Error.WriteLine("usage: PrismRooms.Explorer ROOM [--full]   (ROOM is a scene name such as Room_B)");
+    Console.Error.WriteLine("usage: PrismRooms.Explorer ROOM [--full] [--chart=FILE] [--progress]   (ROOM is a scene name such as Room_B)");
     return 2;
 }
 var options = new ExplorerOptions { ReduceWheels = !args.Contains("--full") };
@@ -13,6 +13,7 @@ if (args.Contains("--progress")) explorer.Progress = (done, seen) => Console.Err
 if (args.Contains("--differences")) explorer.DumpDifferences = Console.Error.WriteLine;
 var report = explorer.Run();
 Console.Write(report);
+if (args.FirstOrDefault(a => a.StartsWith("--chart=", StringComparison.Ordinal)) is { } chart) File.WriteAllText(chart[8..], report.Chart);
 if (args.Contains("--timing"))
     Console.Error.WriteLine("restore, act, file, digest, capture, targets (s): " + string.Join(" ", RoomExplorer.Timing.Select(t => (t / (double)System.Diagnostics.Stopwatch.Frequency).ToString("0.00", System.Globalization.CultureInfo.InvariantCulture))));
 return report.Proved ? 0 : 1;

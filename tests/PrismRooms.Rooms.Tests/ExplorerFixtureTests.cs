@@ -108,6 +108,9 @@ public class ExplorerFixtureTests
         Assert.Equal(["press /views/main/key", "press /canvas/bar/key", "press /views/main/door", "wait", "wait"], report.ShortestEscape);
         Assert.Empty(report.DeadContent);
         Assert.Empty(report.UnneededItems);
+        Assert.True(report.Chart.Contains("s1[\"key: takes key\"]"), report.Chart);
+        Assert.Contains("s2[\"key on door: spends key\"]", report.Chart);
+        Assert.Contains("s1 -- key --> s2", report.Chart);
     }
 
     [Theory]
@@ -126,5 +129,8 @@ public class ExplorerFixtureTests
         Assert.Equal(full.ShortestEscapePresses, reduced.ShortestEscapePresses);
         Assert.Equal(full.DeadContent, reduced.DeadContent);
         Assert.True(reduced.States * 50 < full.States, $"{reduced.States} states against {full.States}");
+        // The safe's opening shows the key, which the chart draws as the way the key is reached.
+        Assert.Contains("turn Panel_kinko_B to its answer: shows key", reduced.Chart);
+        Assert.Contains("s1 -- opens the way --> s2", reduced.Chart);
     }
 }
