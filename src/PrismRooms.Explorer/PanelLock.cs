@@ -57,7 +57,8 @@ internal sealed class PanelLock
             if (!press(b)) return $"{b.Owner.Path} cannot be pressed";
             foreach (var (target, field) in capture().ChangedSince(start))
             {
-                if (target is AudioSource) continue;
+                // Sounds and the labels' redraw counters are no part of what a player or a script sees.
+                if (target is AudioSource || field == "<Version>k__BackingField") continue;
                 // A picture that one press shows or hides belongs to a set of pictures under one parent,
                 // of which later presses show the others.
                 var group = target is SceneObject { Parent: { } parent } && field == "_shown" ? parent.Children.Cast<object>() : [target];

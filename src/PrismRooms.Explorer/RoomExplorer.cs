@@ -11,6 +11,7 @@ using PrismRooms.Engine.Testing;
 using PrismRooms.Game;
 using PrismRooms.Game.Core;
 using PrismRooms.Game.Doors;
+using PrismRooms.Game.Locks;
 
 /// <summary>How the explorer walks a room.</summary>
 public sealed record ExplorerOptions
@@ -160,17 +161,28 @@ public sealed class RoomExplorer
         _prefs.Reset(node.Prefs);
         long te = System.Diagnostics.Stopwatch.GetTimestamp();
         var actions = new List<(string Label, Func<int> Run)>();
+        var readers = new List<SceneObject>();
+        bool canonical = !node.InFlight && Array.IndexOf(FlagManager.Instance.flags, true) < 0;
+        var pictures = canonical ? _items.Where(i => i.Image.HitTest && Reach.TryPoint(_runtime, i.Picture, out _, out _)).Select(i => i.Picture).ToList() : [];
         if (!node.InFlight || node.Overlap < _options.PressesInFlight)
         {
+            // A lock button's press waits out its flash and is then applied; presses on the same lock
+            // during the flash are applied one by one as their flashes end, which is what pressing them one
+            // after another does, so they are not walked again here.
+            var flashing = node.InFlight ? _runtime.Sequences.RunningOwners().OfType<LockButton>().Select(Family).ToHashSet() : null;
             foreach (var t in _targets)
             {
+                if (flashing != null && t.Components.OfType<LockButton>().Any(b => flashing.Contains(Family(b)))) continue;
                 if (!Reach.TryPoint(_runtime, t, out var x, out var y)) continue;
                 _pressed[t.Path] = _pressed.GetValueOrDefault(t.Path) + 1;
                 var target = t;
                 actions.Add(("press " + t.Path, () =>
                 {
+                    long uses = FlagManager.Uses;
+                    int runs = _runtime.Sequences.Count;
                     var hit = _runtime.Press(x, y);
                     if (hit != target) throw new InvalidOperationException($"the press meant for {target.Path} went to {hit?.Path ?? "nothing"}");
+                    if (FlagManager.Uses != uses || _runtime.Sequences.Count != runs) readers.Add(target);
                     _runtime.Step(Frame);
                     return 1;
                 }));
@@ -213,6 +225,38 @@ public sealed class RoomExplorer
         NoteItems();
         Timing[5] += System.Diagnostics.Stopwatch.GetTimestamp() - te;
 
+        Walk(node, snapshot, actions);
+        // In a state with nothing selected, a press that never looked at the selection does the same with any
+        // item selected; only the presses that did are tried again with each item selected first.
+        if (canonical && readers.Count > 0)
+        {
+            var compounds = new List<(string Label, Func<int> Run)>();
+            foreach (var picture in pictures)
+            {
+                foreach (var reader in readers.Distinct())
+                {
+                    if (reader == picture) continue;
+                    var (item, target) = (picture, reader);
+                    compounds.Add(($"press {item.Path}, press {target.Path}", () =>
+                    {
+                        Reach.Press(_runtime, item);
+                        _runtime.Step(Frame);
+                        if (!Reach.TryPoint(_runtime, target, out var x, out var y)) throw new InvalidOperationException($"{target.Path} cannot be pressed once {item.Path} is selected");
+                        var hit = _runtime.Press(x, y);
+                        if (hit != target) throw new InvalidOperationException($"the press meant for {target.Path} went to {hit?.Path ?? "nothing"}");
+                        _runtime.Step(Frame);
+                        return 2;
+                    }));
+                }
+            }
+            Walk(node, snapshot, compounds);
+        }
+        // Only open states are returned to; let the rest go.
+        node.Snapshot = null;
+    }
+
+    private void Walk(Node node, RuntimeSnapshot snapshot, List<(string Label, Func<int> Run)> actions)
+    {
         foreach (var (label, run) in actions)
         {
             long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -223,6 +267,7 @@ public sealed class RoomExplorer
             int to, presses = 0;
             try
             {
+                _putDown = "";
                 presses = run();
                 long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
                 Timing[1] += t2 - t1;
@@ -234,11 +279,12 @@ public sealed class RoomExplorer
                 var why = e is System.Reflection.TargetInvocationException { InnerException: { } inner } ? inner : e;
                 to = Add(default, _nodes.Count + 1_000_000, false, 0, NodeKind.Fault, $"{label} threw {why.GetType().Name}: {why.Message}");
             }
-            node.Next.Add((to, label, presses));
+            node.Next.Add((to, label + _putDown, presses));
         }
-        // Only open states are returned to; let the rest go.
-        node.Snapshot = null;
     }
+
+    /// <summary>Set by <see cref="Classify"/> when it put the selected item down to file the state.</summary>
+    private string _putDown = "";
 
     /// <summary>Files the state the last action left and returns its number.</summary>
     private int Classify(Node from, string label)
@@ -265,6 +311,21 @@ public sealed class RoomExplorer
             return Add(default, _nodes.Count + 1_000_000, false, 0, NodeKind.Fault, $"{label} wrote {string.Join(", ", _prefs.Writes)} without leaving the room");
 
         bool inFlight = _runtime.Sequences.Count > 0;
+        // A state with one item selected whose picture can be pressed is filed as the state with it put down:
+        // one press on the picture leads from either to the other, and every press a player could make with
+        // the item selected is walked from there (see Expand).
+        if (!inFlight && selected == 1)
+        {
+            var held = _items.FirstOrDefault(i => flags[i.Picture.Get<Item>()!.itemnumber] && i.Image.HitTest && Reach.TryPoint(_runtime, i.Picture, out _, out _));
+            if (held.Picture != null)
+            {
+                Reach.Press(_runtime, held.Picture);
+                _runtime.Step(Frame);
+                if (Array.IndexOf(FlagManager.Instance.flags, true) >= 0 || _runtime.Sequences.Count > 0)
+                    return Add(default, _nodes.Count + 1_000_000, false, 0, NodeKind.Fault, $"after {label}, pressing the selected {held.Picture.Path} does not put it down");
+                _putDown = "; put down " + held.Picture.Path;
+            }
+        }
         int overlap = !inFlight ? 0 : from.InFlight && label != "wait" ? from.Overlap + 1 : from.InFlight ? from.Overlap : 0;
         return Add(Digest(overlap), overlap, inFlight, overlap, NodeKind.Open, null);
     }
@@ -316,6 +377,8 @@ public sealed class RoomExplorer
         while (_runtime.Now < due - 1e-9);
         return 0;
     }
+
+    private static string Family(Script s) => s.GetType().Name.Replace("_az_", "_").Replace("_za_", "_");
 
     private bool PressQuietly(Script button)
     {
@@ -383,7 +446,7 @@ public sealed class RoomExplorer
         foreach (var t in _targets) if (t.IsShowing) firstShown[t] = 0;
         var steps = new List<(int Id, string Label, List<(int From, string Why)> Needs)>();
         string Name(SceneObject o) => o.Name;
-        foreach (var action in escape)
+        foreach (var action in escape.SelectMany(a => a.Replace("; put down ", ", press ", StringComparison.Ordinal).Split(", ")))
         {
             var selected = SelectedItem();
             SceneObject? pressed = null;
@@ -474,7 +537,7 @@ public sealed class RoomExplorer
         foreach (var picture in _picked.Order(StringComparer.Ordinal))
         {
             // An item is needed when no escape can be made without ever pressing its picture.
-            var without = Shortest(root, a => a != "press " + picture).Dist;
+            var without = Shortest(root, a => !a.Replace("; put down ", ", press ", StringComparison.Ordinal).Split(", ").Contains("press " + picture)).Dist;
             if (escapes.Any(e => without[e] < int.MaxValue)) report.UnneededItems.Add(picture + (_spent.Contains(picture) ? "" : " (never spent)"));
         }
         return report;

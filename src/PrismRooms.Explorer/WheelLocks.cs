@@ -43,11 +43,13 @@ internal sealed class WheelLock
     public static List<WheelLock> Find(IEnumerable<Script> scripts, StateDigest digest, List<string> notes)
     {
         var found = new List<WheelLock>();
-        var byFamily = scripts.Where(s => s is LockButton && PositionField(s.GetType()) != null)
-            .GroupBy(s => Family(s.GetType()));
+        // A family is every lock button of one lock: a letter wheel's backward button holds no letter of
+        // its own but steps its forward button's.
+        var byFamily = scripts.Where(s => s is LockButton).GroupBy(s => Family(s.GetType()))
+            .Where(g => g.Any(s => PositionField(s.GetType()) != null));
         foreach (var family in byFamily)
         {
-            var buttons = family.ToList();
+            var buttons = family.OrderBy(s => PositionField(s.GetType()) == null).ToList();
             var wheels = Match(buttons);
             if (wheels == null)
             {
@@ -56,12 +58,12 @@ internal sealed class WheelLock
             }
             foreach (var b in buttons)
             {
-                digest.Omit(b, PositionField(b.GetType())!.Name);
+                if (PositionField(b.GetType()) is { } position) digest.Omit(b, position.Name);
                 foreach (var f in b.GetType().GetFields())
                 {
                     // The label and picture that show a position are part of it.
                     if (f.Name is "number_text" or "alp_text" or "door_text" && f.GetValue(b) is TextLabel label) digest.Omit(label, "_text");
-                    if (f.FieldType == typeof(Transform) && f.GetValue(b) is Transform t && f.Name is not "maincamera" && PositionField(b.GetType())!.Name == "angle") digest.Omit(t, "<LocalEulerAngles>k__BackingField");
+                    if (f.FieldType == typeof(Transform) && f.GetValue(b) is Transform t && f.Name is not "maincamera"  && PositionField(b.GetType())?.Name == "angle") digest.Omit(t, "<LocalEulerAngles>k__BackingField");
                 }
             }
             found.Add(new WheelLock(family.Key, wheels, buttons));

@@ -93,7 +93,7 @@ public class ExplorerFixtureTests
 
         Assert.False(report.Proved);
         Assert.True(report.DeadEnds > 0);
-        Assert.Equal(["press /views/main/key", "press /canvas/bar/key", "press /views/main/grate"], report.DeadEndPaths[0]);
+        Assert.Equal(["press /views/main/key", "press /canvas/bar/key, press /views/main/grate"], report.DeadEndPaths[0]);
         Assert.Empty(report.Faults);
         // The escape itself is still there for a player who does not drop the key.
         Assert.Equal(3, report.ShortestEscapePresses);
@@ -105,10 +105,11 @@ public class ExplorerFixtureTests
         var report = RoomExplorer.ExploreText("Fixture_B", Room(grate: false, safe: false));
 
         Assert.True(report.Proved, report.ToString());
-        Assert.Equal(["press /views/main/key", "press /canvas/bar/key", "press /views/main/door", "wait", "wait"], report.ShortestEscape);
+        Assert.Equal(["press /views/main/key", "press /canvas/bar/key, press /views/main/door", "wait", "wait"], report.ShortestEscape);
+        Assert.Equal(3, report.ShortestEscapePresses);
         Assert.Empty(report.DeadContent);
         Assert.Empty(report.UnneededItems);
-        Assert.True(report.Chart.Contains("s1[\"key: takes key\"]"), report.Chart);
+        Assert.Contains("s1[\"key: takes key\"]", report.Chart);
         Assert.Contains("s2[\"key on door: spends key\"]", report.Chart);
         Assert.Contains("s1 -- key --> s2", report.Chart);
     }

@@ -36,6 +36,15 @@ public sealed class SequenceScheduler
 
     public int Count => _running.Count;
 
+    /// <summary>The scripts whose runs are in flight, in start order.</summary>
+    public IEnumerable<Script> RunningOwners()
+    {
+        foreach (var s in _running)
+        {
+            if (!s.IsDone) yield return s.Owner;
+        }
+    }
+
     /// <summary>The runs in start order, for snapshots of the whole game.</summary>
     internal List<Sequence> Running => _running;
 
