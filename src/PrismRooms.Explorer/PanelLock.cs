@@ -121,16 +121,15 @@ internal sealed class PanelLock
                 var after = digest.Of(runtime);
                 if (after != closed)
                 {
-                    if (opened != null && opened != after)
-                    {
-                        if (Environment.GetEnvironmentVariable("PRISM_EXPLORER_DEBUG") != null)
-                            foreach (var (t, f) in capture().ChangedSince(start)) Console.Error.WriteLine($"  changed {(t is SceneObject so ? so.Path : t is Component c ? c.Owner.Path + " " + c.GetType().Name : t.GetType().Name)}.{f} part={_parts.Any(p => ReferenceEquals(p.Target, t) && p.Field == f)}");
-                        return "its presses change more than its own pictures";
-                    }
+                    if (opened != null && opened != after) return "its presses change more than its own pictures";
                     opened = after;
                     _opening.Add(to);
                 }
                 moves.Add((b, to));
+                // Only the lock's own arrangements are walked from: an arrangement reached by opening it is
+                // walked from when it is also reached without opening (every press from an opened lock would
+                // otherwise count as an opening).
+                if (after != closed) continue;
                 if (!snapshots.ContainsKey(to))
                 {
                     if (snapshots.Count >= MaxArrangements) return $"more than {MaxArrangements} arrangements";
