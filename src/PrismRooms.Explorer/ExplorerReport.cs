@@ -17,6 +17,9 @@ public sealed class ExplorerReport
 
     public double Seconds { get; set; }
 
+    /// <summary>False when the walk was stopped at its state limit: then only its faults mean anything.</summary>
+    public bool Complete { get; set; } = true;
+
     /// <summary>The fewest presses from entering to the escape, and the actions that make them.</summary>
     public int ShortestEscapePresses { get; set; } = -1;
 
@@ -44,13 +47,13 @@ public sealed class ExplorerReport
     public string Chart { get; set; } = "";
 
     /// <summary>True when the room has no dead end and no fault, and can be escaped.</summary>
-    public bool Proved => DeadEnds == 0 && Faults.Count == 0 && ShortestEscapePresses >= 0;
+    public bool Proved => Complete && DeadEnds == 0 && Faults.Count == 0 && ShortestEscapePresses >= 0;
 
     public override string ToString()
     {
         var b = new StringBuilder();
         var c = CultureInfo.InvariantCulture;
-        b.Append(c, $"{Room}: {States} states, {Transitions} transitions ({Seconds:0.0} s)\n");
+        b.Append(c, $"{Room}: {States} states, {Transitions} transitions ({Seconds:0.0} s){(Complete ? "" : ", stopped at its state limit")}\n");
         b.Append(c, $"  shortest escape: {(ShortestEscapePresses < 0 ? "none" : ShortestEscapePresses + " presses")}\n");
         foreach (var step in ShortestEscape) b.Append(c, $"    {step}\n");
         b.Append(c, $"  dead ends: {DeadEnds}\n");
@@ -60,7 +63,7 @@ public sealed class ExplorerReport
         b.Append(c, $"  never pressable: {(DeadContent.Count == 0 ? "none" : string.Join(", ", DeadContent))}\n");
         b.Append(c, $"  picked up but not needed: {(UnneededItems.Count == 0 ? "none" : string.Join(", ", UnneededItems))}\n");
         foreach (var n in Notes) b.Append(c, $"  note: {n}\n");
-        b.Append(Proved ? "  no dead end, no fault\n" : "  NOT PROVED\n");
+        b.Append(Proved ? "  no dead end, no fault\n" : Complete ? "  NOT PROVED\n" : Faults.Count == 0 ? "  no fault in the states walked (not a proof)\n" : "  FAULTS\n");
         return b.ToString();
     }
 }

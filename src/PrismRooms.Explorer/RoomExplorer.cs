@@ -116,7 +116,7 @@ public sealed class RoomExplorer
         {
             if (_nodes.Count > _options.MaxStates)
             {
-                report.Faults.Add($"more than {_options.MaxStates} states: the walk was stopped, so nothing is proved");
+                report.Complete = false;
                 break;
             }
             if (_nodes[i].Kind == NodeKind.Open) Expand(i);
@@ -133,7 +133,7 @@ public sealed class RoomExplorer
             foreach (var (k, v) in counts.OrderByDescending(p => p.Value).Take(80)) DumpDifferences($"{v,7} {k}");
         }
         Summarise(report, root, watch.Elapsed);
-        if (report.ShortestEscape.Count > 0) report.Chart = Chart(report.ShortestEscape);
+        if (report.Complete && report.ShortestEscape.Count > 0) report.Chart = Chart(report.ShortestEscape);
         return report;
     }
 
@@ -521,6 +521,8 @@ public sealed class RoomExplorer
         // Shortest ways from the entrance, counted in presses (waiting is free).
         var (dist, parent) = Shortest(root, _ => true);
         var escapes = Enumerable.Range(0, _nodes.Count).Where(i => _nodes[i].Kind == NodeKind.Escape && dist[i] < int.MaxValue).ToList();
+        // A walk stopped early proves only what it saw: no fault in the states it walked.
+        if (!report.Complete) return report;
         if (escapes.Count == 0) report.Faults.Add("the escape cannot be reached from the entrance");
         else
         {

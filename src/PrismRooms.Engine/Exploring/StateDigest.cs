@@ -24,7 +24,7 @@ public sealed class StateDigest
 
     private readonly Dictionary<object, int> _ids = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<object, HashSet<string>> _omitted = new(ReferenceEqualityComparer.Instance);
-    private static readonly Dictionary<Type, Action<object, StateDigest>[]> Plans = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Action<object, StateDigest>[]> Plans = new();
 
     private readonly HashSet<object> _walking = new(ReferenceEqualityComparer.Instance);
     private readonly Hasher _out = new();
@@ -110,7 +110,7 @@ public sealed class StateDigest
             for (int i = 0; i < table.Fields.Length; i++) Value(table.Getters[i](target));
             return;
         }
-        if (!Plans.TryGetValue(type, out var plan)) Plans[type] = plan = MakePlan(type, out _);
+        var plan = Plans.GetOrAdd(type, t => MakePlan(t, out _));
         if (_omitted.TryGetValue(target, out var omitted) && omitted.Count > 0)
         {
             var names = PlanNames[type];
@@ -123,7 +123,7 @@ public sealed class StateDigest
         for (int i = 0; i < plan.Length; i++) plan[i](target, this);
     }
 
-    private static readonly Dictionary<Type, string[]> PlanNames = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, string[]> PlanNames = new();
 
     /// <summary>One compiled step per field that counts: each reads its field without boxing where it can.</summary>
     private static Action<object, StateDigest>[] MakePlan(Type type, out string[] names)
