@@ -175,6 +175,9 @@ public sealed class RoomExplorer
                 if (flashing != null && t.Components.OfType<LockButton>().Any(b => flashing.Contains(Family(b)))) continue;
                 if (!Reach.TryPoint(_runtime, t, out var x, out var y)) continue;
                 _pressed[t.Path] = _pressed.GetValueOrDefault(t.Path) + 1;
+                // With nothing selected, pressing an item-bar picture selects it, and that state is filed as this
+                // one again (see Classify); the presses made with it selected are walked below.
+                if (canonical && pictures.Contains(t)) continue;
                 var target = t;
                 actions.Add(("press " + t.Path, () =>
                 {
