@@ -62,29 +62,21 @@ public class ExplorerFixtureTests
                     shown: false
         """;
 
-    private const string Safe = """
+    /// <summary>The safe: three digit wheels from 0, opening at 8 0 3, which shows the key.</summary>
+    private static readonly string Safe = """
                   - name: safe_shut
                   - name: safe_open
                     shown: false
-                  - name: wheel1
-                    position: [0, 2]
+
+        """ + string.Concat(Enumerable.Range(1, 3).Select(n => $$"""
+                  - name: wheel{{n}}
+                    position: [{{2 * (n - 1)}}, 2]
                     collider: { size: [1, 1] }
                     text: { text: "0", size: 40 }
                     scripts:
-                      Panel_kinko_B: { number: 0, number_text: /views/main/wheel1, Number1: /views/main/wheel1, Number2: /views/main/wheel2, Number3: /views/main/wheel3, move_kinkopanel_open: /views/main/key, move_cupboard_kinkopanel: /views/main/safe_shut, move_cupboard_kinkoopen: /views/main/safe_open, se1: demo_click, se2: demo_open }
-                  - name: wheel2
-                    position: [1.5, 2]
-                    collider: { size: [1, 1] }
-                    text: { text: "0", size: 40 }
-                    scripts:
-                      Panel_kinko_B: { number: 0, number_text: /views/main/wheel2, Number1: /views/main/wheel1, Number2: /views/main/wheel2, Number3: /views/main/wheel3, move_kinkopanel_open: /views/main/key, move_cupboard_kinkopanel: /views/main/safe_shut, move_cupboard_kinkoopen: /views/main/safe_open, se1: demo_click, se2: demo_open }
-                  - name: wheel3
-                    position: [3, 2]
-                    collider: { size: [1, 1] }
-                    text: { text: "0", size: 40 }
-                    scripts:
-                      Panel_kinko_B: { number: 0, number_text: /views/main/wheel3, Number1: /views/main/wheel1, Number2: /views/main/wheel2, Number3: /views/main/wheel3, move_kinkopanel_open: /views/main/key, move_cupboard_kinkopanel: /views/main/safe_shut, move_cupboard_kinkoopen: /views/main/safe_open, se1: demo_click, se2: demo_open }
-        """;
+                      Panel_kinko_B: { number: 0, number_text: /views/main/wheel{{n}}, Number1: /views/main/wheel1, Number2: /views/main/wheel2, Number3: /views/main/wheel3, move_kinkopanel_open: /views/main/key, move_cupboard_kinkopanel: /views/main/safe_shut, move_cupboard_kinkoopen: /views/main/safe_open, se1: demo_click, se2: demo_open }
+
+        """));
 
     [Fact]
     public void A_key_dropped_down_the_grate_is_a_dead_end_found_with_the_press_that_makes_it()
