@@ -135,6 +135,9 @@ public sealed class StateDigest
         {
             var f = table.Fields[i];
             if (Structural.Contains(f.Name)) continue;
+            // Which hooks a script has had tells nothing when its class has no creation or start hook of its
+            // own: a showing object's scripts have always had theirs, and a hidden one's cannot be seen.
+            if (f.DeclaringType == typeof(Scripting.Script) && f.Name == "State" && !HasOwnHooks(type)) continue;
             if (f.FieldType == typeof(GameRuntime) || f.FieldType == typeof(SoundClip) || typeof(Delegate).IsAssignableFrom(f.FieldType)) continue;
             steps.Add(Step(f, table.Getters[i]));
             kept.Add(f.Name);
@@ -142,6 +145,13 @@ public sealed class StateDigest
         names = kept.ToArray();
         PlanNames[type] = names;
         return steps.ToArray();
+    }
+
+    private static bool HasOwnHooks(Type type)
+    {
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.NonPublic;
+        return type.GetMethod("OnCreate", flags, Type.EmptyTypes)?.DeclaringType != typeof(Scripting.Script) ||
+            type.GetMethod("OnStart", flags, Type.EmptyTypes)?.DeclaringType != typeof(Scripting.Script);
     }
 
     private static Action<object, StateDigest> Step(FieldInfo f, Func<object, object?> boxed)
