@@ -57,6 +57,8 @@ public sealed class RoomExplorer
     private List<SceneObject> _targets = new();
     private List<(SceneObject Picture, UIImage Image)> _items = new();
     private string? _clearKey;
+    private List<Milestone> _milestones = new();
+    private Hint? _hint;
     private RuntimeSnapshot? _baseline;
 
     /// <summary>Told the number of states now and then while a large room is walked.</summary>
@@ -106,6 +108,8 @@ public sealed class RoomExplorer
             foreach (var l in _locks) w.Write(l.AtAnswer);
             foreach (var p in _panels) if (p.Learned) w.Write(p.AtAnswer);
         };
+        _hint = scripts.OfType<Hint>().FirstOrDefault();
+        if (_hint != null) _milestones = _hint.milestones.Children.Select(c => c.Get<Milestone>()).OfType<Milestone>().ToList();
         _targets = AllObjects().Where(o => o.Components.OfType<Script>().Any(HandlesPresses) && !IsIgnored(o)).ToList();
         _items = AllObjects().Where(o => o.Get<Item>() != null && o.Get<UIImage>() != null).Select(o => (o, o.Get<UIImage>()!)).ToList();
 
@@ -150,7 +154,8 @@ public sealed class RoomExplorer
         public NodeKind Kind;
         public string? Fault;
         public List<(int To, string Action, int Presses)> Next = new();
-        public string[] Met = [];
+        public ulong Met;
+        public int Hint = -1;
     }
 
     private void Expand(int id)
@@ -159,6 +164,7 @@ public sealed class RoomExplorer
         var snapshot = node.Snapshot!;
         snapshot.Restore();
         _prefs.Reset(node.Prefs);
+        if (_hint != null) node.Hint = Hint.Next(_hint.milestones)?.Index ?? -1;
         long te = System.Diagnostics.Stopwatch.GetTimestamp();
         var actions = new List<(string Label, Func<int> Run)>();
         var readers = new List<SceneObject>();
@@ -308,6 +314,7 @@ public sealed class RoomExplorer
             if (_clearKey != null && writes != 1) fault = $"the escape after {label} wrote {_clearKey} {writes} times";
             else if (_prefs.Writes.Any(k => k != _clearKey)) fault = $"the escape after {label} wrote {string.Join(", ", _prefs.Writes.Distinct())}";
             else if (Array.IndexOf(FlagManager.Instance.flags, true) >= 0) fault = $"the escape after {label} leaves an item selected";
+            else if (_milestones.FirstOrDefault(m => !m.IsMet) is { } missed) fault = $"the escape after {label} is made without the step {missed.Owner.Name}";
             return Add(Digest(8), 8, false, 0, fault == null ? NodeKind.Escape : NodeKind.Fault, fault);
         }
         if (_prefs.Writes.Count > 0)
@@ -356,10 +363,38 @@ public sealed class RoomExplorer
             node.Prefs = _prefs.Copy();
             Timing[4] += System.Diagnostics.Stopwatch.GetTimestamp() - tc;
         }
-        node.Met = [];
+        node.Met = MetNow();
         _nodes.Add(node);
         if (kind != NodeKind.Fault) _index[key] = _nodes.Count - 1;
         return _nodes.Count - 1;
+    }
+
+    private ulong MetNow()
+    {
+        ulong met = 0;
+        for (int i = 0; i < _milestones.Count && i < 64; i++) if (_milestones[i].IsMet) met |= 1UL << i;
+        return met;
+    }
+
+    /// <summary>Every state walked must hint at a step it has not met and from which that step can still be met.</summary>
+    private void CheckHints(ExplorerReport report, Func<int, string> pathTo)
+    {
+        if (_hint == null) return;
+        report.Notes.Add($"hints: {_milestones.Count} steps");
+        var back = new List<int>[_nodes.Count];
+        for (int i = 0; i < _nodes.Count; i++) back[i] = new List<int>();
+        for (int i = 0; i < _nodes.Count; i++) foreach (var (to, _, _) in _nodes[i].Next) back[to].Add(i);
+        for (int m = 0; m < _milestones.Count && m < 64; m++)
+        {
+            var can = new bool[_nodes.Count];
+            var stack = new Stack<int>();
+            for (int i = 0; i < _nodes.Count; i++) if ((_nodes[i].Met & (1UL << m)) != 0) { can[i] = true; stack.Push(i); }
+            while (stack.Count > 0) foreach (var p in back[stack.Pop()]) if (!can[p]) { can[p] = true; stack.Push(p); }
+            var wrong = Enumerable.Range(0, _nodes.Count).FirstOrDefault(i => _nodes[i].Kind == NodeKind.Open && _nodes[i].Hint == m && !can[i], -1);
+            if (wrong >= 0) report.Faults.Add($"the hint names the step {_milestones[m].Owner.Name}, which can no longer be met (after: {pathTo(wrong)})");
+        }
+        var none = Enumerable.Range(0, _nodes.Count).FirstOrDefault(i => _nodes[i].Kind == NodeKind.Open && _nodes[i].Hint < 0 && _nodes[i].Next.Count > 0 && _nodes[i].Met != (1UL << _milestones.Count) - 1, -1);
+        if (none >= 0) report.Faults.Add($"the hint names no step although not all are met (after: {pathTo(none)})");
     }
 
     private void NoteItems()
@@ -517,12 +552,14 @@ public sealed class RoomExplorer
         report.States = _nodes.Count(n => n.Kind == NodeKind.Open);
         report.Transitions = _nodes.Sum(n => n.Next.Count);
         report.Seconds = elapsed.TotalSeconds;
-        foreach (var (i, n) in _nodes.Select((n, i) => (i, n)))
-        {
-            if (n.Kind == NodeKind.Fault) report.Faults.Add($"{n.Fault} (after: {PathText(root, i)})");
-        }
         // Shortest ways from the entrance, counted in presses (waiting is free).
         var (dist, parent) = Shortest(root, _ => true);
+        string PathTo(int i) => Path(parent, i) is { Count: > 0 } steps ? string.Join(", ", steps) : "entering";
+        foreach (var (i, n) in _nodes.Select((n, i) => (i, n)))
+        {
+            if (n.Kind == NodeKind.Fault) report.Faults.Add($"{n.Fault} (after: {PathTo(i)})");
+        }
+        if (report.Complete) CheckHints(report, PathTo);
         var escapes = Enumerable.Range(0, _nodes.Count).Where(i => _nodes[i].Kind == NodeKind.Escape && dist[i] < int.MaxValue).ToList();
         // A walk stopped early proves only what it saw: no fault in the states it walked.
         if (!report.Complete) return report;
@@ -602,12 +639,5 @@ public sealed class RoomExplorer
         }
         steps.Reverse();
         return steps;
-    }
-
-    private string PathText(int root, int node)
-    {
-        var (_, parent) = Shortest(root, _ => true);
-        var steps = Path(parent, node);
-        return steps.Count == 0 ? "entering" : string.Join(", ", steps);
     }
 }
