@@ -6,14 +6,14 @@ using PrismRooms.Engine.Testing;
 using PrismRooms.Game;
 using PrismRooms.Game.Core;
 
-/// <summary>The hint button in room B: the first step not yet met, one tier deeper per press, in either language.</summary>
+/// <summary>The hint button: the first step not yet met, one tier deeper per press, in either language.</summary>
 public class HintTests
 {
     private const string Card = "/canvas/hint/card";
 
-    private static (Playthrough Play, FakePlatform Platform) Enter(string language)
+    private static (Playthrough Play, FakePlatform Platform) Enter(string language, string room = "Room_B")
     {
-        var play = new Playthrough("Room_B");
+        var play = new Playthrough(room);
         var platform = Assert.IsType<FakePlatform>(play.Runtime.Platform);
         platform.SystemLanguage = language;
         return (play, platform);
@@ -59,10 +59,12 @@ public class HintTests
         Assert.True(Reach.TryPoint(play.Runtime, play.Object("/arrows/main_left"), out _, out _));
     }
 
-    [Fact]
-    public void Every_step_has_three_hints_in_each_language()
+    [Theory]
+    [InlineData("Room_B")]
+    [InlineData("Room_G")]
+    public void Every_step_has_three_hints_in_each_language_and_none_is_met_on_entering(string room)
     {
-        var (play, _) = Enter("en");
+        var (play, _) = Enter("en", room);
         foreach (var step in play.Object("/canvas/hint/steps").Children)
         {
             var m = step.Require<Milestone>();
