@@ -312,13 +312,15 @@ public sealed class RoomExplorer
             var writes = _prefs.Writes.Count(k => k == _clearKey);
             string? fault = null;
             if (_clearKey != null && writes != 1) fault = $"the escape after {label} wrote {_clearKey} {writes} times";
-            else if (_prefs.Writes.Any(k => k != _clearKey)) fault = $"the escape after {label} wrote {string.Join(", ", _prefs.Writes.Distinct())}";
+            else if (_prefs.Writes.FirstOrDefault(k => k != _clearKey && IsClearKey(k)) is { } other) fault = $"the escape after {label} wrote {other}, another room's key";
             else if (Array.IndexOf(FlagManager.Instance.flags, true) >= 0) fault = $"the escape after {label} leaves an item selected";
             else if (_milestones.FirstOrDefault(m => !m.IsMet) is { } missed) fault = $"the escape after {label} is made without the step {missed.Owner.Name}";
             return Add(Digest(8), 8, false, 0, fault == null ? NodeKind.Escape : NodeKind.Fault, fault);
         }
-        if (_prefs.Writes.Count > 0)
-            return Add(default, _nodes.Count + 1_000_000, false, 0, NodeKind.Fault, $"{label} wrote {string.Join(", ", _prefs.Writes)} without leaving the room");
+        // Only the escape may record a room as escaped (other preferences, such as play records, are free).
+        if (_prefs.Writes.FirstOrDefault(IsClearKey) is { } written)
+            return Add(default, _nodes.Count + 1_000_000, false, 0, NodeKind.Fault, $"{label} wrote {written} without leaving the room");
+        _prefs.Writes.Clear();
 
         bool inFlight = _runtime.Sequences.Count > 0;
         // A state with one item selected whose picture can be pressed is filed as the state with it put down:
@@ -339,6 +341,8 @@ public sealed class RoomExplorer
         int overlap = !inFlight ? 0 : from.InFlight && label != "wait" ? from.Overlap + 1 : from.InFlight ? from.Overlap : 0;
         return Add(Digest(overlap), overlap, inFlight, overlap, NodeKind.Open, null);
     }
+
+    private static bool IsClearKey(string key) => key.StartsWith("room_", StringComparison.Ordinal) || key == "*";
 
     private UInt128 Digest(int salt)
     {
