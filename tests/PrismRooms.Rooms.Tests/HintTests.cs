@@ -64,6 +64,7 @@ public class HintTests
     [InlineData("Room_G")]
     [InlineData("Room_R")]
     [InlineData("Room_P")]
+    [InlineData("Room_W")]
     public void Every_step_has_three_hints_in_each_language_and_none_is_met_on_entering(string room)
     {
         var (play, _) = Enter("en", room);
