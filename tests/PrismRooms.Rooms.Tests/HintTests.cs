@@ -65,6 +65,7 @@ public class HintTests
     [InlineData("Room_R")]
     [InlineData("Room_P")]
     [InlineData("Room_W")]
+    [InlineData("Room_Y")]
     public void Every_step_has_three_hints_in_each_language_and_none_is_met_on_entering(string room)
     {
         var (play, _) = Enter("en", room);
