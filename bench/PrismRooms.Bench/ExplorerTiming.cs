@@ -13,15 +13,21 @@ using PrismRooms.Game;
 /// </summary>
 public static class ExplorerTiming
 {
-    public static int Run(string[] rooms, TextWriter output)
+    /// <summary>The first states of each room are walked unless --whole is given: the speed is the same
+    /// and a whole walk takes many minutes a room.</summary>
+    public const int FirstStates = 20_000;
+
+    public static int Run(string[] args, TextWriter output)
     {
+        bool whole = args.Contains("--whole");
+        var rooms = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();
         if (rooms.Length == 0) rooms = ["Room_B", "Room_G", "Room_Y", "Room_R", "Room_P", "Room_W"];
         var c = CultureInfo.InvariantCulture;
         output.WriteLine("room     states  transitions  seconds  states/s  us/transition  bare us/press  ratio");
         foreach (var room in rooms)
         {
             double bare = BarePress(room);
-            var report = RoomExplorer.Explore(room);
+            var report = RoomExplorer.Explore(room, whole ? null : new ExplorerOptions { MaxStates = FirstStates });
             double perTransition = report.Seconds * 1e6 / Math.Max(1, report.Transitions);
             output.WriteLine(string.Format(c, "{0,-7} {1,7} {2,12} {3,8:0.0} {4,9:0} {5,14:0.0} {6,14:0.0} {7,6:0.0}",
                 room, report.States, report.Transitions, report.Seconds, report.States / report.Seconds, perTransition, bare, perTransition / bare));

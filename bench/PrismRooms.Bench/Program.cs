@@ -6,7 +6,7 @@ using BenchmarkDotNet.Running;
 /// The game's benchmarks. With no arguments (or BenchmarkDotNet's own, such as --filter '*Scene*') it runs
 /// the BenchmarkDotNet suites; "pictures" times the rasterising of every picture once; "window" measures
 /// start-up and frames of the real game in a window (needs a display, e.g. under xvfb-run) next to a bare
-/// raylib window; "explorer" times the room explorer's walk of each room.
+/// raylib window; "explorer" times the room explorer's walk of each room (its first 20,000 states; --whole for all).
 /// </summary>
 public static class Program
 {
