@@ -125,7 +125,7 @@ public static class Program
     private static int RunWindow(Warmup warmup, DesktopPlatform platform, HouseAdvertising ads, CommandLine line, ReplayScript? replay,
         Func<DeferredAudio?> sound)
     {
-        using var window = GameWindow.Open(warmup, platform, line.Width, line.Height, fixedFrames: replay != null || line.FrameProbe > 0);
+        using var window = GameWindow.Open(warmup, platform, line.Width, line.Height, fixedFrames: replay != null || line.FrameProbe > 0 || line.Tour != null);
         if (window == null) return 1;
         // The runtime is made by now (and the start scene loaded), and with it the sound output.
         if (sound() is { } output) window.EachFrame(output.Update);
@@ -136,6 +136,11 @@ public static class Program
         {
             window.ShowFault(fault);
             if (replay != null) return 1;
+        }
+        if (line.Tour != null)
+        {
+            new RoomTour(window, Console.Out, line.ScreenshotDir).Run(line.Tour, line.FrameProbe);
+            return 0;
         }
         if (line.FrameProbe > 0)
         {

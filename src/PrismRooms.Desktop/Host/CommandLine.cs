@@ -6,13 +6,14 @@ using System.Globalization;
 public sealed class CommandLine
 {
     public const string Usage =
-        "usage: PrismRooms [--scene NAME] [--replay FILE] [--headless] [--screenshot-dir DIR] [--size WxH] [--frame-probe N]\n" +
+        "usage: PrismRooms [--scene NAME] [--replay FILE] [--headless] [--screenshot-dir DIR] [--size WxH] [--frame-probe N] [--tour ROOMS]\n" +
         "  --scene NAME          the scene to start in (default Title)\n" +
         "  --replay FILE         play a replay script of presses, waits, screenshots and expectations\n" +
         "  --headless            no window (with --replay): exit 0 when the replay passes, 1 when it fails\n" +
         "  --screenshot-dir DIR  where a replay's 'shot NAME' writes NAME.png (default: the current folder)\n" +
         "  --size WxH            the window's size in pixels (default 1280x720)\n" +
-        "  --frame-probe N       draw N frames, then print start-up and frame times and exit";
+        "  --frame-probe N       draw N frames, then print start-up and frame times and exit\n" +
+        "  --tour ROOMS          enter each room (B,G,...) cold and warm, look at every view, print the figures and exit";
 
     public string? Scene { get; private set; }
     public string? Replay { get; private set; }
@@ -21,6 +22,9 @@ public sealed class CommandLine
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
     public int FrameProbe { get; private set; }
+
+    /// <summary>Rooms to tour for the benchmark (letters), or null.</summary>
+    public string[]? Tour { get; private set; }
 
     /// <summary>Reads the options; a wrong one gives an error message and no command line.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string error)
@@ -40,7 +44,7 @@ public sealed class CommandLine
                 case "--headless":
                     line.Headless = true;
                     continue;
-                case "--scene" or "--replay" or "--screenshot-dir" or "--size" or "--frame-probe":
+                case "--scene" or "--replay" or "--screenshot-dir" or "--size" or "--frame-probe" or "--tour":
                     var value = Value();
                     if (string.IsNullOrEmpty(value))
                     {
@@ -75,6 +79,9 @@ public sealed class CommandLine
                 return true;
             case "--screenshot-dir":
                 ScreenshotDir = value;
+                return true;
+            case "--tour":
+                Tour = value.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
                 return true;
             case "--frame-probe":
                 if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) && frames > 0)

@@ -229,23 +229,8 @@ public sealed class GameWindow : IDisposable
         output.WriteLine($"managed allocation in steady game frames: {allocated} bytes over {frames} frames");
 
         // The same textures in the same order, drawn by a bare raylib loop with no engine and no renderer.
-        var draws = new List<RecordedDraw>();
-        _renderer.Recording = draws;
-        box = BeginFrame();
-        DrawFrame(box);
-        Raylib.EndDrawing();
-        _renderer.Recording = null;
-        var clip = box;
-        (cpu, whole, _) = Measure(frames, () =>
-        {
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.Black);
-            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-            Raylib.BeginScissorMode((int)clip.X, (int)clip.Y, (int)clip.Width, (int)clip.Height);
-            foreach (var d in draws) d.Draw();
-            Raylib.EndScissorMode();
-            Raylib.EndBlendMode();
-        });
+        var draws = RecordFrame(out var clip);
+        (cpu, whole, _) = Measure(frames, () => BareLoopFrame(draws, clip));
         Report(output, $"bare raylib loop drawing the same {draws.Count} draws", cpu, whole);
         ProbeSceneChange(output);
         using var self = Process.GetCurrentProcess();
@@ -274,6 +259,64 @@ public sealed class GameWindow : IDisposable
         }
         output.WriteLine($"change to {next} with a 0.5 s fade: longest frame {worst:F1} ms over {frames} frames; " +
             $"its pictures ready {ready:F0} ms after the fade began");
+    }
+
+    /// <summary>One whole frame as the replay loop plays it (fixed step, drawn and shown); returns its length in ms.</summary>
+    internal double PlayFrame()
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        var box = BeginFrame();
+        Step(ReplayRunner.FrameSeconds);
+        DrawFrame(box);
+        Raylib.EndDrawing();
+        return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+    }
+
+    /// <summary>Draws the frame once its pictures are in and writes it as a PNG (written before this returns).</summary>
+    internal void SaveScreenshot(string dir, string name)
+    {
+        _shotBox = BeginFrame();
+        _frameOpen = false;
+        Capture(name, dir);
+        Raylib.EndDrawing();
+        FinishScreenshots();
+    }
+
+    /// <summary>Draws one frame while recording every draw, for a bare loop to draw again.</summary>
+    internal List<RecordedDraw> RecordFrame(out Letterbox box)
+    {
+        var draws = new List<RecordedDraw>();
+        _renderer.Recording = draws;
+        box = BeginFrame();
+        DrawFrame(box);
+        Raylib.EndDrawing();
+        _renderer.Recording = null;
+        return draws;
+    }
+
+    /// <summary>Steady frames of the running view, then the same draws by a bare raylib loop.</summary>
+    internal (double[] GameCpu, double[] BareCpu, long Allocated, int Draws) CompareWithBareLoop(int frames)
+    {
+        var (game, _, allocated) = Measure(frames, () =>
+        {
+            var at = BeginFrame();
+            Step(ReplayRunner.FrameSeconds);
+            DrawFrame(at);
+        });
+        var draws = RecordFrame(out var clip);
+        var (bare, _, _) = Measure(frames, () => BareLoopFrame(draws, clip));
+        return (game, bare, allocated, draws.Count);
+    }
+
+    private static void BareLoopFrame(List<RecordedDraw> draws, Letterbox clip)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Raylib.BeginScissorMode((int)clip.X, (int)clip.Y, (int)clip.Width, (int)clip.Height);
+        foreach (var d in draws) d.Draw();
+        Raylib.EndScissorMode();
+        Raylib.EndBlendMode();
     }
 
     private static (double[] Cpu, double[] Whole, long Allocated) Measure(int frames, Action frame)
