@@ -3,6 +3,7 @@ namespace PrismRooms.Desktop;
 using PrismRooms.Desktop.Ads;
 using PrismRooms.Desktop.Audio;
 using PrismRooms.Desktop.Host;
+using PrismRooms.Desktop.Pictures;
 using PrismRooms.Engine;
 using PrismRooms.Engine.Replay;
 using PrismRooms.Engine.Scenes;
@@ -14,6 +15,9 @@ public static class Program
     public static int Main(string[] args)
     {
         StartupTrace.Mark("main");
+        // A step of the build, not an option for players: brings a content folder's compiled pictures up to date.
+        if (args.Length == 2 && args[0] == "--compile-pictures") return CompilePictures(new ContentLocator(args[1]));
+        NativeMemorySettings.Apply();
         var line = CommandLine.Parse(args, out var error);
         if (line == null)
         {
@@ -93,6 +97,15 @@ public static class Program
         sound?.Dispose();
         if (prefs is FilePreferences { HasUnsavedChanges: true } file) file.Save();
         return code;
+    }
+
+    private static int CompilePictures(ContentLocator content)
+    {
+        var (made, kept, faults) = CompiledPictures.CompileAll(content.PicturesFolder, CompiledPictures.CompiledFolderOf(content));
+        Console.WriteLine($"compiled pictures: {made} made, {kept} up to date, in {CompiledPictures.CompiledFolderOf(content)}");
+        // A picture that cannot be drawn is the game's to report (it draws a placeholder), not the build's.
+        foreach (var fault in faults) Console.WriteLine($"picture {fault}; it is left to the game to parse");
+        return 0;
     }
 
     /// <summary>The title screen, or the demo scene while the title is not there.</summary>

@@ -22,7 +22,6 @@ public sealed class GameWindow : IDisposable
     private readonly PictureCache _pictures;
     private readonly FontLibrary _fonts;
     private readonly Renderer _renderer;
-    private readonly SvgRasterizer _rasterizer = new();
     private readonly List<IScreenOverlay> _overlays = new();
     private readonly List<Action> _eachFrame = new();
     private readonly List<Task> _shots = new();
@@ -32,7 +31,7 @@ public sealed class GameWindow : IDisposable
     {
         _runtime = runtime;
         _platform = platform;
-        _pictures = new PictureCache(runtime.Content, _rasterizer, Math.Clamp(Environment.ProcessorCount / 2, 1, 4));
+        _pictures = new PictureCache(runtime.Content, new SvgRasterizer(CompiledPictures.Of(runtime.Content)), Math.Clamp(Environment.ProcessorCount / 2, 1, 4));
         _fonts = new FontLibrary(font);
         _renderer = new Renderer(runtime, _pictures, _fonts);
         runtime.SceneLoadFailed += ShowFault;
@@ -402,7 +401,6 @@ public sealed class GameWindow : IDisposable
     {
         _pictures.Dispose();
         _fonts.Dispose();
-        _rasterizer.Dispose();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
     }
 }

@@ -1,9 +1,7 @@
 namespace PrismRooms.Desktop.Pictures;
 
 using System.Runtime.InteropServices;
-using System.Xml.Linq;
 using SkiaSharp;
-using Svg.Skia;
 
 /// <summary>
 /// A rasterised picture: premultiplied RGBA, rows top to bottom, in native memory that is freed as soon as
@@ -34,36 +32,40 @@ public sealed unsafe class RasterImage : IDisposable
 }
 
 /// <summary>
-/// Turns SVG files into pixels with Svg.Skia. A parsed file is kept, so drawing one picture at a new size
-/// costs only the rasterising. Safe to use from several worker threads at once.
+/// Turns SVG files into pixels with Skia, from their compiled form when the build made one, else by parsing
+/// the SVG. Nothing parsed is kept between pictures (a room's parsed documents would hold tens of
+/// megabytes for the whole game): each picture is loaded, drawn at the size asked for, and let go. Safe to
+/// use from several worker threads at once.
 /// </summary>
-public sealed class SvgRasterizer : IDisposable
+public sealed class SvgRasterizer
 {
-    private readonly Dictionary<string, Lazy<SKSvg?>> _parsed = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, string> _faults = new(StringComparer.Ordinal);
-    private readonly object _gate = new();
+    private readonly CompiledPictures? _compiled;
 
-    /// <summary>Parses a file once; null (with the reason in <paramref name="fault"/>) when it cannot be drawn.</summary>
+    /// <param name="compiled">Where to look for compiled pictures; null parses every SVG.</param>
+    public SvgRasterizer(CompiledPictures? compiled = null) => _compiled = compiled;
+
+    /// <summary>The picture of a file; null (with the reason in <paramref name="fault"/>) when it cannot be
+    /// drawn. The caller owns it.</summary>
     public SKPicture? Parse(string file, out string fault)
     {
-        Lazy<SKSvg?> entry;
-        lock (_gate)
+        if (_compiled != null) return _compiled.Load(file, out fault);
+        byte[] bytes;
+        try
         {
-            if (!_parsed.TryGetValue(file, out entry!))
-            {
-                entry = new Lazy<SKSvg?>(() => ParseFile(file), LazyThreadSafetyMode.ExecutionAndPublication);
-                _parsed[file] = entry;
-            }
+            bytes = File.ReadAllBytes(file);
         }
-        var picture = entry.Value?.Picture;
-        lock (_gate) fault = picture == null ? _faults.GetValueOrDefault(file, "cannot be drawn") : "";
-        return picture;
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            fault = File.Exists(file) ? "cannot be read: " + e.Message : "does not exist";
+            return null;
+        }
+        return CompiledPictures.Parse(bytes, out fault);
     }
 
     /// <summary>Draws the whole picture (its view box) stretched to the given pixel size.</summary>
     public RasterImage? Rasterize(string file, int width, int height, out string fault)
     {
-        var picture = Parse(file, out fault);
+        using var picture = Parse(file, out fault);
         if (picture == null) return null;
         var bounds = picture.CullRect;
         if (bounds.Width <= 0 || bounds.Height <= 0)
@@ -91,45 +93,5 @@ public sealed class SvgRasterizer : IDisposable
             canvas.Flush();
         }
         return image;
-    }
-
-    private SKSvg? ParseFile(string file)
-    {
-        string fault;
-        try
-        {
-            if (!File.Exists(file))
-                fault = "does not exist";
-            else
-            {
-                // The SKSvg owns its picture, so it is the one kept.
-                var document = XDocument.Load(file);
-                SvgOpacity.Simplify(document);
-                using var reader = document.CreateReader();
-                var svg = new SKSvg();
-                if (svg.Load(reader) != null) return svg;
-                svg.Dispose();
-                fault = "is not a picture that can be drawn";
-            }
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            // Svg.Skia reports malformed files with many kinds of exception.
-            fault = "is broken: " + e.Message;
-        }
-        lock (_gate) _faults[file] = fault;
-        return null;
-    }
-
-    public void Dispose()
-    {
-        lock (_gate)
-        {
-            foreach (var entry in _parsed.Values)
-            {
-                if (entry.IsValueCreated) entry.Value?.Dispose();
-            }
-            _parsed.Clear();
-        }
     }
 }
