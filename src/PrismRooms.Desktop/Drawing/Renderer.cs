@@ -298,28 +298,21 @@ public sealed class Renderer
         _nextScene = ReadAhead(_runtime, target, box);
     }
 
-    // On its own so that the closure is made only when a scene is read ahead, not on every frame.
-    private static Task<List<PictureRequest>> ReadAhead(GameRuntime runtime, string scene, Letterbox box) =>
-        Task.Run(() => PicturesOf(runtime, scene, box));
-
-    private static List<PictureRequest> PicturesOf(GameRuntime runtime, string scene, Letterbox box)
+    // On its own so that the closure is made only when a scene is read ahead, not on every frame. The
+    // runtime keeps what was read for the load at the end of the fade.
+    private static Task<List<PictureRequest>> ReadAhead(GameRuntime runtime, string scene, Letterbox box)
     {
         var requests = new List<PictureRequest>();
-        Scene read;
-        try
-        {
-            read = new SceneLoader(runtime).Load(scene);
-        }
-        catch (Exception e) when (e is SceneLoadException or IOException or InvalidDataException)
-        {
-            // The changer reports the fault when it loads the scene for real.
-            return requests;
-        }
+        // A faulty scene reads as null; the changer reports it when it loads the scene for real.
+        return runtime.ReadAhead(scene, read => PicturesOf(read, box, requests)).ContinueWith(_ => requests, TaskScheduler.Default);
+    }
+
+    private static void PicturesOf(Scene read, Letterbox box, List<PictureRequest> requests)
+    {
         Camera? camera = null;
         foreach (var root in read.RootObjects) camera ??= FindCamera(root);
         var near = camera?.Owner.Transform.Position ?? Vector3.Zero;
         foreach (var root in read.RootObjects) Collect(root, box, near, requests);
-        return requests;
     }
 
     private static Camera? FindCamera(SceneObject o)

@@ -31,7 +31,7 @@ public sealed class GameWindow : IDisposable
     {
         _runtime = runtime;
         _platform = platform;
-        _pictures = new PictureCache(runtime.Content, new SvgRasterizer(CompiledPictures.Of(runtime.Content)), Math.Clamp(Environment.ProcessorCount / 2, 1, 4));
+        _pictures = new PictureCache(runtime.Content, new SvgRasterizer(CompiledPictures.Of(runtime.Content)), new RaylibTextureStore(), Math.Clamp(Environment.ProcessorCount / 2, 1, 4));
         _fonts = new FontLibrary(font);
         _renderer = new Renderer(runtime, _pictures, _fonts);
         runtime.SceneLoadFailed += ShowFault;
@@ -122,7 +122,7 @@ public sealed class GameWindow : IDisposable
             // every half second of play (so the window stays alive and shows it) and each frame that takes a shot.
             _frameOpen = frame % ReplayDrawEvery == 0;
             if (_frameOpen) DrawFrame(box);
-            else _pictures.Upload(max: 4);
+            else _pictures.Upload(PictureCache.UploadBytesPerFrame);
             runner.AfterDraw(capture);
             if (_frameOpen) Raylib.EndDrawing();
             else Raylib.PollInputEvents();
@@ -260,15 +260,25 @@ public sealed class GameWindow : IDisposable
             $"its pictures ready {ready:F0} ms after the fade began");
     }
 
-    /// <summary>One whole frame as the replay loop plays it (fixed step, drawn and shown); returns its length in ms.</summary>
-    internal double PlayFrame()
+    /// <summary>One whole frame as the replay loop plays it (fixed step, drawn and shown): its length and
+    /// the part of it spent on the main thread's own work (the step, uploads and draw calls) in ms.</summary>
+    internal (double Whole, double Work) PlayFrame()
     {
         long t0 = Stopwatch.GetTimestamp();
         var box = BeginFrame();
         Step(ReplayRunner.FrameSeconds);
         DrawFrame(box);
+        long t1 = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
-        return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        return (Stopwatch.GetElapsedTime(t0).TotalMilliseconds, Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds);
+    }
+
+    /// <summary>The longest of some frames of a bare raylib loop drawing what the game draws now, in ms.</summary>
+    internal double BareLoopLongest(int frames)
+    {
+        var draws = RecordFrame(out var clip);
+        var (_, whole, _) = Measure(frames, () => BareLoopFrame(draws, clip));
+        return whole[^1];
     }
 
     /// <summary>Draws the frame once its pictures are in and writes it as a PNG (written before this returns).</summary>
@@ -368,7 +378,7 @@ public sealed class GameWindow : IDisposable
 
     private void DrawFrame(in Letterbox box)
     {
-        _pictures.Upload(max: 4);
+        _pictures.Upload(PictureCache.UploadBytesPerFrame);
         Raylib.BeginDrawing();
         DrawContents(box);
     }
@@ -395,7 +405,17 @@ public sealed class GameWindow : IDisposable
         var camera = _runtime.MainCamera;
         if (camera != null) camera.Viewport = ScreenFit.Viewport(w, h);
         _fonts.ForgetSizes();
+        int monitor = Raylib.GetCurrentMonitor();
+        _pictures.SizeChanged(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        _pictures.BudgetBytes = TextureBudget(w, h);
     }
+
+    /// <summary>
+    /// Textures kept for about four full windows (a view, the views beside it and the item bar), within
+    /// 24 to 64 MB whatever the size: with software GL they live in the process's own memory.
+    /// </summary>
+    private static long TextureBudget(int width, int height) =>
+        Math.Clamp(4L * width * height * 4, 24L * 1024 * 1024, 64L * 1024 * 1024);
 
     public void Dispose()
     {

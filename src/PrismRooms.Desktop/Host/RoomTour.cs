@@ -7,8 +7,9 @@ using System.Numerics;
 /// <summary>
 /// A measured walk through rooms for the benchmark notes: each room is entered with the room select's
 /// fade (cold), every one of its views is looked at until its pictures are in, the room is left and
-/// entered again (warm). The view with the most draws is then measured in steady frames against a bare
-/// raylib loop drawing the same textures. Every figure is one line, <c>tour NAME VALUE</c>.
+/// entered again (warm). Each entry's longest frame is set beside the longest of as many frames of a
+/// bare raylib loop drawing the room's textures. The view with the most draws is then measured in steady
+/// frames against a bare raylib loop drawing the same textures. Every figure is one line, <c>tour NAME VALUE</c>.
 /// </summary>
 public sealed class RoomTour
 {
@@ -36,16 +37,29 @@ public sealed class RoomTour
     public void Run(IReadOnlyList<string> rooms, int frames)
     {
         Settle();
+        Trace("start");
         foreach (var letter in rooms)
         {
             var room = "Room_" + letter;
-            Figure($"cold_entry_ms {room}", Enter(room));
+            var cold = Enter(room);
+            Figure($"cold_entry_ms {room}", cold.Whole);
+            Figure($"cold_entry_work_ms {room}", cold.Work);
+            Figure($"cold_entry_bare_ms {room}", _window.BareLoopLongest(cold.Frames));
             VisitViews(room);
             Enter("RoomSelect");
-            Figure($"warm_entry_ms {room}", Enter(room));
+            var warm = Enter(room);
+            Figure($"warm_entry_ms {room}", warm.Whole);
+            Figure($"warm_entry_work_ms {room}", warm.Work);
+            Figure($"warm_entry_bare_ms {room}", _window.BareLoopLongest(warm.Frames));
             Enter("RoomSelect");
         }
-        using (var self = Process.GetCurrentProcess()) Figure("peak_rss_mb", self.PeakWorkingSet64 / (1024.0 * 1024));
+        using (var self = Process.GetCurrentProcess())
+        {
+            Figure("peak_rss_mb", self.PeakWorkingSet64 / (1024.0 * 1024));
+            Figure("rss_mb", self.WorkingSet64 / (1024.0 * 1024));
+        }
+        Figure("managed_heap_mb", GC.GetTotalMemory(false) / (1024.0 * 1024));
+        Figure("gc_committed_mb", GC.GetGCMemoryInfo().TotalCommittedBytes / (1024.0 * 1024));
         Figure("texture_mb", _window.Pictures.TextureBytes / (1024.0 * 1024));
         if (_busiestDraws < 0 || frames <= 0) return;
         Enter(_busiestRoom);
@@ -60,16 +74,23 @@ public sealed class RoomTour
         Figure("steady_gc_collections", collections);
     }
 
-    /// <summary>Changes scene through the fade and plays until its pictures are in; the longest frame.</summary>
-    private double Enter(string scene)
+    /// <summary>Changes scene through the fade and plays until its pictures are in: the longest frame, the
+    /// longest main-thread work of a frame, and how many frames it took.</summary>
+    private (double Whole, double Work, int Frames) Enter(string scene)
     {
         var runtime = _window.Runtime;
         runtime.Changer.LoadLevel(scene, Fade);
-        double worst = 0;
-        for (int i = 0; i < MaxFrames && (runtime.Changer.IsFading || _window.Pictures.Pending > 0 || i < 2); i++)
-            worst = Math.Max(worst, _window.PlayFrame());
+        double whole = 0, work = 0;
+        int frames = 0;
+        for (; frames < MaxFrames && (runtime.Changer.IsFading || _window.Pictures.Pending > 0 || frames < 2); frames++)
+        {
+            var frame = _window.PlayFrame();
+            whole = Math.Max(whole, frame.Whole);
+            work = Math.Max(work, frame.Work);
+        }
+        Trace("entered " + scene);
         if (runtime.ActiveSceneName != scene) throw new InvalidOperationException($"{scene} did not load: {runtime.LastLoadError}");
-        return worst;
+        return (whole, work, frames);
     }
 
     private void Settle()
@@ -100,11 +121,19 @@ public sealed class RoomTour
         Look(Vector3.Zero);
     }
 
+    private static void Trace(string what)
+    {
+        if (Environment.GetEnvironmentVariable("PRISM_TOUR_TRACE") == null) return;
+        using var self = Process.GetCurrentProcess();
+        Console.Error.WriteLine($"{what}: rss {self.WorkingSet64 >> 20} MB, peak {self.PeakWorkingSet64 >> 20} MB, skia cache {SkiaSharp.SKGraphics.GetResourceCacheTotalBytesUsed() >> 10} KB, font cache {SkiaSharp.SKGraphics.GetFontCacheUsed() >> 10} KB, managed {GC.GetTotalMemory(false) >> 20} MB");
+    }
+
     private void Look(Vector3 view)
     {
         var camera = _window.Runtime.MainCamera?.Owner ?? throw new InvalidOperationException("the room has no camera");
         camera.Transform.Position = new Vector3(view.X, view.Y, camera.Transform.Position.Z);
         Settle();
+        Trace($"view {view.X},{view.Y}, textures {_window.Pictures.TextureBytes >> 20} MB");
     }
 
     private void Figure(string name, double value) =>

@@ -6,11 +6,14 @@ using Raylib_cs;
 public enum PictureState { Loading, Ready, Failed }
 
 /// <summary>
-/// Textures of the scenes' SVG pictures, each rasterised at the pixel size it is shown at. Rasterising
-/// runs on worker threads; finished pixels are uploaded on the render thread. A picture shown at a size
-/// not rasterised yet (after a resize) is drawn from another size of it meanwhile. Textures stay cached
-/// across scene loads, so entering a room again costs nothing; only pictures unused for a while are let
-/// go, and only when the cache is over its memory budget.
+/// Textures of the scenes' SVG pictures, each rasterised at the pixel size it is shown at (never larger
+/// than the GPU takes or the monitor shows: beyond that the texture is scaled up when drawn). Rasterising
+/// runs on worker threads; finished pixels are uploaded on the render thread a few rows at a time, within
+/// a byte budget per frame, so that no frame stalls on a full-screen upload. A picture shown at a size not
+/// rasterised yet (after a resize) is drawn from another size of it meanwhile; once the new size is in,
+/// sizes not asked for since the window changed are let go, and work for them still queued or under way
+/// is dropped. Textures stay cached across scene loads within a budget in bytes: past it, the least
+/// recently used ones not on the screen are let go.
 /// </summary>
 public sealed class PictureCache : IDisposable
 {
@@ -23,43 +26,68 @@ public sealed class PictureCache : IDisposable
         public bool Uploaded;
         public Texture2D Texture;
         public RasterImage? Raster;
+        public int RowsIn;
         public long LastWanted;
         public long LastDrawn;
         public bool Queued;
         public bool Prefetched;
+
+        public long LastUsed => Math.Max(LastWanted, LastDrawn);
+        public long Bytes => (long)Width * Height * 4;
     }
 
     private sealed class PictureInfo
     {
         public Entry? Latest;
         public bool Failed;
+        public readonly List<Entry> Sizes = new(2);
     }
+
+    /// <summary>Bytes uploaded per frame at most (one row at least): a 1920x1080 picture comes in over four frames.</summary>
+    public const long UploadBytesPerFrame = 2L * 1024 * 1024;
+
+    /// <summary>
+    /// Raster bytes drawn and not yet uploaded at most (one more picture may start under it): workers wait
+    /// for the uploads rather than pile up full-screen rasters while a scene's pictures come in.
+    /// </summary>
+    private const long MaxRasterBytes = 16L * 1024 * 1024;
+
+    /// <summary>Frames a texture stays after its last use before it may be let go for the budget: what is on
+    /// the screen (and was just asked for) stays, whatever the budget.</summary>
+    private const int KeepFrames = 2;
 
     private readonly ContentLocator _content;
     private readonly SvgRasterizer _rasterizer;
+    private readonly ITextureStore _textures;
     private readonly TextWriter _log;
-    private readonly long _budgetBytes;
     private readonly Dictionary<(string, int, int), Entry> _entries = new();
     private readonly Dictionary<string, PictureInfo> _pictures = new(StringComparer.Ordinal);
     private readonly Queue<Entry> _urgent = new();
     private readonly Queue<Entry> _prefetch = new();
     private readonly Queue<Entry> _finished = new();
     private readonly List<Entry> _evictable = new();
+    private readonly List<Entry> _gone = new();
     private readonly object _gate = new();
     private readonly Thread[] _workers;
     private readonly List<(Entry, string)> _faults = new();
+    private Entry? _uploading;
     private long _frame;
+    private long _sizeEpoch;
     private long _bytes;
     private int _inFlight;
+    private long _rasterBytes;
     private bool _stopping;
+    private int _maxWidth, _maxHeight;
 
-    public PictureCache(ContentLocator content, SvgRasterizer rasterizer, int workers, TextWriter? log = null,
-        long budgetBytes = 112L * 1024 * 1024)
+    public PictureCache(ContentLocator content, SvgRasterizer rasterizer, ITextureStore textures, int workers, TextWriter? log = null,
+        long budgetBytes = 64L * 1024 * 1024)
     {
         _content = content;
         _rasterizer = rasterizer;
+        _textures = textures;
         _log = log ?? Console.Error;
-        _budgetBytes = budgetBytes;
+        BudgetBytes = budgetBytes;
+        _maxWidth = _maxHeight = textures.MaxSide;
         _workers = new Thread[Math.Max(1, workers)];
         for (int i = 0; i < _workers.Length; i++)
         {
@@ -73,14 +101,33 @@ public sealed class PictureCache : IDisposable
     {
         get
         {
-            lock (_gate) return _urgent.Count + _prefetch.Count + _inFlight + _finished.Count;
+            lock (_gate) return _urgent.Count + _prefetch.Count + _inFlight + _finished.Count + (_uploading != null ? 1 : 0);
         }
     }
 
+    /// <summary>Bytes of the textures held.</summary>
     public long TextureBytes => _bytes;
 
+    /// <summary>Pictures at a size the cache knows of (held, queued or under way).</summary>
+    public int EntryCount => _entries.Count;
+
+    /// <summary>What the textures may take before the least recently used are let go.</summary>
+    public long BudgetBytes { get; set; }
+
     /// <summary>Starts a new frame: requests older than a couple of frames are no longer urgent.</summary>
-    public void BeginFrame() => _frame++;
+    public void BeginFrame() => Interlocked.Increment(ref _frame);
+
+    /// <summary>
+    /// The window's size (and the monitor's, 0 when unknown) changed: what was asked for before is no longer
+    /// wanted unless asked for again, and no picture is rasterised larger than the monitor shows.
+    /// </summary>
+    public void SizeChanged(int monitorWidth, int monitorHeight)
+    {
+        Volatile.Write(ref _sizeEpoch, _frame + 1);
+        _maxWidth = monitorWidth > 0 ? Math.Min(monitorWidth, _textures.MaxSide) : _textures.MaxSide;
+        _maxHeight = monitorHeight > 0 ? Math.Min(monitorHeight, _textures.MaxSide) : _textures.MaxSide;
+        Sweep();
+    }
 
     /// <summary>
     /// The texture to draw a picture with at the given pixel size. Asks for that size when it is missing;
@@ -113,8 +160,7 @@ public sealed class PictureCache : IDisposable
 
     private Entry? Want(string picture, int width, int height, bool urgent)
     {
-        width = Math.Clamp(width, 1, 8192);
-        height = Math.Clamp(height, 1, 8192);
+        (width, height) = Limit(width, height);
         if (!_pictures.TryGetValue(picture, out var info))
         {
             info = new PictureInfo();
@@ -130,6 +176,7 @@ public sealed class PictureCache : IDisposable
         {
             entry = new Entry { Picture = picture, Width = width, Height = height };
             _entries[(picture, width, height)] = entry;
+            info.Sizes.Add(entry);
         }
         entry.LastWanted = _frame;
         entry.Prefetched |= !urgent;
@@ -145,41 +192,114 @@ public sealed class PictureCache : IDisposable
         return entry;
     }
 
-    /// <summary>Blocks until every picture asked for has been rasterised (replays wait so before a screenshot).</summary>
+    /// <summary>The raster size for a size asked for: at least a pixel, and scaled down as a whole to the limits.</summary>
+    private (int, int) Limit(int width, int height)
+    {
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        double scale = Math.Min(1, Math.Min((double)_maxWidth / width, (double)_maxHeight / height));
+        if (scale >= 1) return (width, height);
+        return (Math.Max(1, (int)(width * scale)), Math.Max(1, (int)(height * scale)));
+    }
+
+    /// <summary>Blocks until every picture asked for has been rasterised, or the rest wait for the finished ones to be
+    /// uploaded (replays wait so, and upload, before a screenshot).</summary>
     public void WaitForIdle()
     {
         lock (_gate)
         {
-            while (_urgent.Count + _prefetch.Count + _inFlight > 0) Monitor.Wait(_gate, 50);
+            // Workers that wait for uploads leave the rest for the caller's next upload.
+            while (_inFlight > 0 || (_urgent.Count + _prefetch.Count > 0 && _rasterBytes < MaxRasterBytes)) Monitor.Wait(_gate, 50);
         }
     }
 
-    /// <summary>Uploads finished pictures as textures; render thread only. Returns how many were uploaded.</summary>
-    public int Upload(int max = int.MaxValue)
+    /// <summary>
+    /// Uploads finished pictures, up to about <paramref name="byteBudget"/> bytes (a picture larger than that
+    /// comes in over several calls); render thread only. Returns how many pictures became drawable.
+    /// </summary>
+    public unsafe int Upload(long byteBudget = long.MaxValue)
     {
         int uploaded = 0;
-        while (uploaded < max)
+        long left = Math.Max(1, byteBudget);
+        while (left > 0)
         {
-            Entry? entry;
-            lock (_gate)
+            if (_uploading == null && !StartUpload()) break;
+            var entry = _uploading!;
+            if (IsStale(entry))
             {
-                if (_faults.Count > 0) ReportFaults();
-                if (!_finished.TryDequeue(out entry)) break;
+                DropUpload(entry);
+                continue;
             }
-            var raster = entry.Raster;
-            entry.Raster = null;
-            entry.Queued = false;
-            if (raster == null) continue;
-            entry.Texture = ToTexture(raster);
-            entry.Uploaded = true;
-            entry.State = PictureState.Ready;
-            _bytes += (long)raster.Width * raster.Height * 4;
-            _pictures[entry.Picture].Latest = entry;
+            long rowBytes = (long)entry.Width * 4;
+            int rows = (int)Math.Clamp(left / rowBytes, 1, entry.Height - entry.RowsIn);
+            _textures.Update(entry.Texture, entry.RowsIn, rows, entry.Raster!.Pixels + entry.RowsIn * rowBytes);
+            entry.RowsIn += rows;
+            left -= rows * rowBytes;
+            if (entry.RowsIn < entry.Height) continue;
+            FinishUpload(entry);
             uploaded++;
         }
-        if (_bytes > _budgetBytes) Evict();
+        if (_bytes > BudgetBytes) Evict();
         return uploaded;
     }
+
+    private bool StartUpload()
+    {
+        Entry? entry;
+        lock (_gate)
+        {
+            if (_faults.Count > 0) ReportFaults();
+            if (!_finished.TryDequeue(out entry)) return false;
+        }
+        entry.Texture = _textures.Create(entry.Width, entry.Height);
+        entry.RowsIn = 0;
+        _bytes += entry.Bytes;
+        _uploading = entry;
+        return true;
+    }
+
+    private void FinishUpload(Entry entry)
+    {
+        _uploading = null;
+        ReleaseRaster(entry);
+        entry.Queued = false;
+        entry.Uploaded = true;
+        entry.State = PictureState.Ready;
+        var info = _pictures[entry.Picture];
+        info.Latest = entry;
+        // The sizes it stood in for, no longer asked for since the window changed, are let go.
+        _gone.Clear();
+        foreach (var other in info.Sizes)
+        {
+            if (other != entry && other.Uploaded && other.LastWanted < _sizeEpoch) _gone.Add(other);
+        }
+        foreach (var other in _gone) Forget(other);
+        _gone.Clear();
+    }
+
+    private void DropUpload(Entry entry)
+    {
+        _uploading = null;
+        _textures.Unload(entry.Texture);
+        _bytes -= entry.Bytes;
+        entry.Texture = default;
+        ReleaseRaster(entry);
+        entry.Queued = false;
+    }
+
+    private void ReleaseRaster(Entry entry)
+    {
+        entry.Raster!.Dispose();
+        entry.Raster = null;
+        lock (_gate)
+        {
+            _rasterBytes -= entry.Bytes;
+            Monitor.PulseAll(_gate);
+        }
+    }
+
+    /// <summary>Asked for only before the window last changed size.</summary>
+    private bool IsStale(Entry entry) => entry.LastWanted < Volatile.Read(ref _sizeEpoch);
 
     private void ReportFaults()
     {
@@ -193,44 +313,54 @@ public sealed class PictureCache : IDisposable
         _faults.Clear();
     }
 
-    private static unsafe Texture2D ToTexture(RasterImage raster)
-    {
-        var image = new Image
-        {
-            Data = raster.Pixels,
-            Width = raster.Width,
-            Height = raster.Height,
-            Mipmaps = 1,
-            Format = PixelFormat.UncompressedR8G8B8A8,
-        };
-        var texture = Raylib.LoadTextureFromImage(image);
-        raster.Dispose();
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        return texture;
-    }
-
-    /// <summary>Lets go of the least recently drawn textures that have not been drawn for a second or more.</summary>
+    /// <summary>Lets go of the least recently used textures that are not on the screen.</summary>
     private void Evict()
     {
         _evictable.Clear();
         foreach (var entry in _entries.Values)
         {
-            if (entry.Uploaded && _frame - entry.LastDrawn > 60 && _frame - entry.LastWanted > 60) _evictable.Add(entry);
+            if (entry.Uploaded && _frame - entry.LastUsed > KeepFrames) _evictable.Add(entry);
         }
-        _evictable.Sort((a, b) => a.LastDrawn.CompareTo(b.LastDrawn));
+        _evictable.Sort((a, b) => a.LastUsed.CompareTo(b.LastUsed));
         foreach (var entry in _evictable)
         {
-            if (_bytes <= _budgetBytes * 3 / 4) break;
-            Raylib.UnloadTexture(entry.Texture);
-            entry.Uploaded = false;
-            entry.State = PictureState.Loading;
-            _bytes -= (long)entry.Width * entry.Height * 4;
-            _entries.Remove((entry.Picture, entry.Width, entry.Height));
-            var info = _pictures[entry.Picture];
-            if (info.Latest == entry) info.Latest = null;
+            if (_bytes <= BudgetBytes * 3 / 4) break;
+            Forget(entry);
         }
         _evictable.Clear();
+    }
+
+    /// <summary>Removes an uploaded size from the cache and frees its texture.</summary>
+    private void Forget(Entry entry)
+    {
+        _textures.Unload(entry.Texture);
+        entry.Uploaded = false;
+        entry.State = PictureState.Loading;
+        _bytes -= entry.Bytes;
+        Remove(entry);
+    }
+
+    private void Remove(Entry entry)
+    {
+        _entries.Remove((entry.Picture, entry.Width, entry.Height));
+        var info = _pictures[entry.Picture];
+        info.Sizes.Remove(entry);
+        if (info.Latest == entry) info.Latest = null;
+    }
+
+    /// <summary>Forgets sizes that hold nothing and are not on their way (asked for at a size passed by).</summary>
+    private void Sweep()
+    {
+        _gone.Clear();
+        lock (_gate)
+        {
+            foreach (var entry in _entries.Values)
+            {
+                if (!entry.Uploaded && !entry.Queued && entry != _uploading && entry.State != PictureState.Failed) _gone.Add(entry);
+            }
+        }
+        foreach (var entry in _gone) Remove(entry);
+        _gone.Clear();
     }
 
     private void Work()
@@ -240,16 +370,17 @@ public sealed class PictureCache : IDisposable
             Entry? entry;
             lock (_gate)
             {
-                while (!_stopping && _urgent.Count == 0 && _prefetch.Count == 0) Monitor.Wait(_gate);
+                while (!_stopping && (_urgent.Count == 0 && _prefetch.Count == 0 || _rasterBytes >= MaxRasterBytes)) Monitor.Wait(_gate);
                 if (_stopping) return;
                 entry = _urgent.Count > 0 ? _urgent.Dequeue() : _prefetch.Dequeue();
                 // A size drawn for a moment and no longer (passed by while the window was resized) is skipped.
-                if (!entry.Prefetched && _frame - entry.LastWanted > 3)
+                if (IsStale(entry) || (!entry.Prefetched && Volatile.Read(ref _frame) - entry.LastWanted > 3))
                 {
                     entry.Queued = false;
                     continue;
                 }
                 _inFlight++;
+                _rasterBytes += entry.Bytes;
             }
             var raster = _rasterizer.Rasterize(_content.PicturePath(entry.Picture), entry.Width, entry.Height, out var fault);
             lock (_gate)
@@ -257,9 +388,17 @@ public sealed class PictureCache : IDisposable
                 _inFlight--;
                 if (raster == null)
                 {
+                    _rasterBytes -= entry.Bytes;
                     entry.State = PictureState.Failed;
                     entry.Queued = false;
                     _faults.Add((entry, fault));
+                }
+                else if (IsStale(entry))
+                {
+                    // The window changed size while it was drawn.
+                    raster.Dispose();
+                    _rasterBytes -= entry.Bytes;
+                    entry.Queued = false;
                 }
                 else
                 {
@@ -281,8 +420,10 @@ public sealed class PictureCache : IDisposable
         foreach (var w in _workers) w.Join();
         foreach (var entry in _entries.Values)
         {
-            if (entry.Uploaded) Raylib.UnloadTexture(entry.Texture);
+            if (entry.Uploaded) _textures.Unload(entry.Texture);
+            entry.Raster?.Dispose();
         }
+        if (_uploading is { } partial) _textures.Unload(partial.Texture);
         _entries.Clear();
     }
 }
