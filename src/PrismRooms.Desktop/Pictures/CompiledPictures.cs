@@ -1,6 +1,6 @@
 namespace PrismRooms.Desktop.Pictures;
 
-using System.Security.Cryptography;
+using System.Buffers.Binary;
 using PrismRooms.Engine.Services;
 using System.Xml.Linq;
 using SkiaSharp;
@@ -9,7 +9,7 @@ using Svg.Skia;
 /// <summary>
 /// The pictures in the compiled form the build makes from the SVG files: one recorded Skia picture per
 /// file (resolution-free, so the window's size still picks the raster size), behind a header holding the
-/// SHA-256 of the SVG it was made from. Loading one costs a fraction of a millisecond and almost no managed
+/// length and a 64-bit hash of the SVG it was made from. Loading one costs a fraction of a millisecond and almost no managed
 /// memory, where parsing the SVG costs several milliseconds and megabytes of garbage. A compiled file that
 /// is missing, damaged or made from another version of its SVG is passed over and the SVG is parsed; the
 /// SVG files stay the source of truth.
@@ -20,8 +20,9 @@ public sealed class CompiledPictures
     public const string FolderName = "compiled-pictures";
 
     private const string Extension = ".skp";
-    private static readonly byte[] Magic = "PRSKP1\n\0"u8.ToArray();
-    private const int HeaderLength = 8 + 32;
+    private static readonly byte[] Magic = "PRSKP2\n\0"u8.ToArray();
+    private const int StampLength = 16;
+    private const int HeaderLength = 8 + StampLength;
 
     private readonly string _pictures;
     private readonly string? _compiled;
@@ -60,7 +61,7 @@ public sealed class CompiledPictures
             fault = File.Exists(svgFile) ? "cannot be read: " + e.Message : "does not exist";
             return null;
         }
-        if (CompiledFileOf(svgFile) is { } compiled && ReadCompiled(compiled, SHA256.HashData(svg)) is { } picture) return picture;
+        if (CompiledFileOf(svgFile) is { } compiled && ReadCompiled(compiled, Stamp(svg)) is { } picture) return picture;
         return Parse(svg, out fault);
     }
 
@@ -110,7 +111,7 @@ public sealed class CompiledPictures
         {
             var target = Target(picturesFolder, compiledFolder, svg);
             var bytes = File.ReadAllBytes(svg);
-            var hash = SHA256.HashData(bytes);
+            var hash = Stamp(bytes);
             if (HashOf(target) is { } old && old.AsSpan().SequenceEqual(hash))
             {
                 Interlocked.Increment(ref kept);
@@ -141,6 +142,18 @@ public sealed class CompiledPictures
         }
         faults.Sort(StringComparer.Ordinal);
         return (made, kept, faults);
+    }
+
+    /// <summary>What a compiled file says of its SVG: the length and the FNV-1a hash of its bytes (an edit
+    /// shows; nobody forges pictures against the build).</summary>
+    private static byte[] Stamp(ReadOnlySpan<byte> svg)
+    {
+        ulong hash = 14695981039346656037UL;
+        foreach (var b in svg) hash = (hash ^ b) * 1099511628211UL;
+        var stamp = new byte[StampLength];
+        BinaryPrimitives.WriteInt64LittleEndian(stamp, svg.Length);
+        BinaryPrimitives.WriteUInt64LittleEndian(stamp.AsSpan(8), hash);
+        return stamp;
     }
 
     private static string Target(string picturesFolder, string compiledFolder, string svg) =>
@@ -183,7 +196,7 @@ public sealed class CompiledPictures
             return null;
         }
         if (bytes.Length <= HeaderLength || !bytes.AsSpan(0, Magic.Length).SequenceEqual(Magic) ||
-            !bytes.AsSpan(Magic.Length, 32).SequenceEqual(hash))
+            !bytes.AsSpan(Magic.Length, StampLength).SequenceEqual(hash))
             return null;
         return SKPicture.Deserialize(bytes.AsSpan(HeaderLength));
     }

@@ -76,6 +76,7 @@ public sealed class PictureCache : IDisposable
     private long _bytes;
     private int _inFlight;
     private long _rasterBytes;
+    private bool _sweepDue;
     private bool _stopping;
     private int _maxWidth, _maxHeight;
 
@@ -127,6 +128,7 @@ public sealed class PictureCache : IDisposable
         _maxWidth = monitorWidth > 0 ? Math.Min(monitorWidth, _textures.MaxSide) : _textures.MaxSide;
         _maxHeight = monitorHeight > 0 ? Math.Min(monitorHeight, _textures.MaxSide) : _textures.MaxSide;
         Sweep();
+        _sweepDue = true;
     }
 
     /// <summary>
@@ -240,6 +242,12 @@ public sealed class PictureCache : IDisposable
             uploaded++;
         }
         if (_bytes > BudgetBytes) Evict();
+        if (_sweepDue && Pending == 0)
+        {
+            // What was queued for sizes passed by has been skipped by now.
+            _sweepDue = false;
+            Sweep();
+        }
         return uploaded;
     }
 
