@@ -91,7 +91,8 @@ public static class Program
             // The platform gives the window's size from the start, for the scene's camera fit.
             platform.ScreenWidth = line.Width;
             platform.ScreenHeight = line.Height;
-            var warmup = Warmup.Start(MakeRuntime, Warmup.FontFile(content.FontsFolder), loadStart ? scene : FirstScene(replay), load: loadStart);
+            var warmup = Warmup.Start(MakeRuntime, Warmup.FontFile(content.FontsFolder), loadStart ? scene : FirstScene(replay), load: loadStart,
+                (line.Width, line.Height));
             code = RunWindow(warmup, platform, ads, line, replay, () => sound);
         }
         sound?.Dispose();

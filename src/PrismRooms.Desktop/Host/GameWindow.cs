@@ -64,6 +64,11 @@ public sealed class GameWindow : IDisposable
         if (!fixedFrames) Raylib.SetTargetFPS(60);
         var window = new GameWindow(runtime, platform, font);
         window.FollowWindowSize(force: true);
+        if (warmup.BakedFor == (window._renderWidth, window._renderHeight)) window._fonts.Adopt(warmup.BakedFonts);
+        else
+        {
+            foreach (var baked in warmup.BakedFonts) baked.Dispose();
+        }
         return window;
     }
 
@@ -122,7 +127,7 @@ public sealed class GameWindow : IDisposable
             // every half second of play (so the window stays alive and shows it) and each frame that takes a shot.
             _frameOpen = frame % ReplayDrawEvery == 0;
             if (_frameOpen) DrawFrame(box);
-            else _pictures.Upload(PictureCache.UploadBytesPerFrame);
+            else _pictures.Upload(PictureCache.UploadBytesPerFrame, PictureCache.UploadMillisecondsPerFrame);
             runner.AfterDraw(capture);
             if (_frameOpen) Raylib.EndDrawing();
             else Raylib.PollInputEvents();
@@ -195,7 +200,13 @@ public sealed class GameWindow : IDisposable
         var box = BeginFrame();
         Step(0);
         StartupTrace.Mark("first step");
-        DrawFrame(box);
+        _pictures.Upload(PictureCache.UploadBytesPerFrame, PictureCache.UploadMillisecondsPerFrame);
+        StartupTrace.Mark("first upload");
+        Raylib.BeginDrawing();
+        StartupTrace.Mark("begin drawing");
+        _renderer.Draw(box);
+        StartupTrace.Mark("renderer drawn");
+        foreach (var overlay in _overlays) overlay.Draw(box);
         StartupTrace.Mark("first frame drawn");
         Raylib.EndDrawing();
         output.WriteLine($"first frame: {(DateTime.Now - started).TotalMilliseconds:F0} ms after the process started");
@@ -265,13 +276,25 @@ public sealed class GameWindow : IDisposable
     internal (double Whole, double Work) PlayFrame()
     {
         long t0 = Stopwatch.GetTimestamp();
+        int collections = GC.CollectionCount(0);
         var box = BeginFrame();
         Step(ReplayRunner.FrameSeconds);
-        DrawFrame(box);
+        long stepped = Stopwatch.GetTimestamp();
+        _pictures.Upload(PictureCache.UploadBytesPerFrame, PictureCache.UploadMillisecondsPerFrame);
+        long uploaded = Stopwatch.GetTimestamp();
+        Raylib.BeginDrawing();
+        DrawContents(box);
         long t1 = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
-        return (Stopwatch.GetElapsedTime(t0).TotalMilliseconds, Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds);
+        double work = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
+        if (TraceFrames && work > 4)
+            Console.Error.WriteLine($"frame work {work:F1} ms: step {Stopwatch.GetElapsedTime(t0, stepped).TotalMilliseconds:F1}, " +
+                $"upload {Stopwatch.GetElapsedTime(stepped, uploaded).TotalMilliseconds:F1}, draw {Stopwatch.GetElapsedTime(uploaded, t1).TotalMilliseconds:F1}, " +
+                $"collections {GC.CollectionCount(0) - collections}");
+        return (Stopwatch.GetElapsedTime(t0).TotalMilliseconds, work);
     }
+
+    private static readonly bool TraceFrames = Environment.GetEnvironmentVariable("PRISM_TOUR_TRACE") != null;
 
     /// <summary>The longest of some frames of a bare raylib loop drawing what the game draws now, in ms.</summary>
     internal double BareLoopLongest(int frames)
@@ -378,7 +401,7 @@ public sealed class GameWindow : IDisposable
 
     private void DrawFrame(in Letterbox box)
     {
-        _pictures.Upload(PictureCache.UploadBytesPerFrame);
+        _pictures.Upload(PictureCache.UploadBytesPerFrame, PictureCache.UploadMillisecondsPerFrame);
         Raylib.BeginDrawing();
         DrawContents(box);
     }

@@ -1,5 +1,6 @@
 namespace PrismRooms.Desktop.Pictures;
 
+using System.Diagnostics;
 using PrismRooms.Engine.Services;
 using Raylib_cs;
 
@@ -45,6 +46,13 @@ public sealed class PictureCache : IDisposable
 
     /// <summary>Bytes uploaded per frame at most (one row at least): a 1920x1080 picture comes in over four frames.</summary>
     public const long UploadBytesPerFrame = 2L * 1024 * 1024;
+
+    /// <summary>Main-thread time per frame for uploads, past which the rest waits for the next frame (a slow
+    /// or busy machine takes longer over the same bytes).</summary>
+    public const double UploadMillisecondsPerFrame = 3;
+
+    /// <summary>Uploads go in pieces of this many bytes, so that the time limit can end them between pieces.</summary>
+    private const long UploadChunkBytes = 512 * 1024;
 
     /// <summary>
     /// Raster bytes drawn and not yet uploaded at most (one more picture may start under it): workers wait
@@ -216,14 +224,17 @@ public sealed class PictureCache : IDisposable
     }
 
     /// <summary>
-    /// Uploads finished pictures, up to about <paramref name="byteBudget"/> bytes (a picture larger than that
-    /// comes in over several calls); render thread only. Returns how many pictures became drawable.
+    /// Uploads finished pictures, up to about <paramref name="byteBudget"/> bytes and, past the first piece,
+    /// <paramref name="milliseconds"/> (a picture larger than that comes in over several calls); render
+    /// thread only. Returns how many pictures became drawable.
     /// </summary>
-    public unsafe int Upload(long byteBudget = long.MaxValue)
+    public unsafe int Upload(long byteBudget = long.MaxValue, double milliseconds = double.PositiveInfinity)
     {
         int uploaded = 0;
         long left = Math.Max(1, byteBudget);
-        while (left > 0)
+        long started = Stopwatch.GetTimestamp();
+        long chunk = Math.Min(left, UploadChunkBytes);
+        for (bool first = true; left > 0 && (first || Stopwatch.GetElapsedTime(started).TotalMilliseconds < milliseconds); first = false)
         {
             if (_uploading == null && !StartUpload()) break;
             var entry = _uploading!;
@@ -233,7 +244,7 @@ public sealed class PictureCache : IDisposable
                 continue;
             }
             long rowBytes = (long)entry.Width * 4;
-            int rows = (int)Math.Clamp(left / rowBytes, 1, entry.Height - entry.RowsIn);
+            int rows = (int)Math.Clamp(Math.Min(left, chunk) / rowBytes, 1, entry.Height - entry.RowsIn);
             _textures.Update(entry.Texture, entry.RowsIn, rows, entry.Raster!.Pixels + entry.RowsIn * rowBytes);
             entry.RowsIn += rows;
             left -= rows * rowBytes;
