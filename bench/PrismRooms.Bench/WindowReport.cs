@@ -9,7 +9,8 @@ using System.Globalization;
 /// pictures against a bare window's first frame; at 1920x1080 and 1280x720, the longest frame of a cold and
 /// of a warm entry of every room, peak memory in room B and after every view of all six rooms against a bare
 /// window drawing a texture, and the busiest view's steady frames against a bare loop drawing the same
-/// textures. Prints every figure's median and spread (min-max over the rounds) beside its goal.
+/// textures. Prints every figure's median and spread (min-max over the rounds) beside its goal. The game
+/// measured is published first (as players get it), unless --game names a folder holding it.
 /// </summary>
 public static class WindowReport
 {
@@ -26,7 +27,7 @@ public static class WindowReport
         int rounds = Option(args, "--rounds") is { } r ? int.Parse(r, CultureInfo.InvariantCulture) : 3;
         var here = AppContext.BaseDirectory;
         var bench = Path.Combine(here, "PrismRooms.Bench.dll");
-        var game = Path.Combine(Option(args, "--game") ?? here, "PrismRooms.dll");
+        var game = Path.Combine(Option(args, "--game") ?? Publish(output), "PrismRooms.dll");
         var data = Path.Combine(Path.GetTempPath(), "prism-bench-" + Guid.NewGuid().ToString("N"));
         output.WriteLine($"game {game}, {rounds} rounds, {DateTime.UtcNow:yyyy-MM-dd HH:mm} UTC, {Environment.ProcessorCount} processors");
         var figures = new Figures();
@@ -41,10 +42,14 @@ public static class WindowReport
                 double bareRss = Tour(Run(bench, data, "bare-window", "--size", size, "--frames", "120"))["peak_rss_mb"];
                 var roomB = Tour(Run(game, data, "--scene", "RoomSelect", "--size", size, "--tour", "B"));
                 var all = Tour(Run(game, data, "--scene", "RoomSelect", "--size", size, "--tour", string.Join(',', Rooms), "--frame-probe", "300"));
-                double cold = Rooms.Max(x => all["cold_entry_ms Room_" + x]);
-                double warm = Rooms.Max(x => all["warm_entry_ms Room_" + x]);
-                figures.Add(size, "longest frame of a cold room entry, ms (worst room)", cold, 16.7);
-                figures.Add(size, "longest frame of a warm re-entry, ms (worst room)", warm, 16.7);
+                foreach (var kind in new[] { "cold", "warm" })
+                {
+                    string what = kind == "cold" ? "a cold room entry" : "a warm re-entry";
+                    figures.Add(size, $"longest frame of {what}, ms (worst room)", Rooms.Max(x => all[$"{kind}_entry_ms Room_" + x]), 16.7);
+                    figures.Add(size, $"  its main-thread work (step, uploads, draw calls), ms", Rooms.Max(x => all[$"{kind}_entry_work_ms Room_" + x]), null);
+                    figures.Add(size, $"  longest frame / bare loop's longest over as many frames (worst room)",
+                        Rooms.Max(x => all[$"{kind}_entry_ms Room_" + x] / all[$"{kind}_entry_bare_ms Room_" + x]), null);
+                }
                 foreach (var x in Rooms)
                 {
                     figures.Add(size, $"  room {x}: cold entry, ms", all["cold_entry_ms Room_" + x], 16.7);
@@ -65,6 +70,21 @@ public static class WindowReport
         figures.Print(output);
         if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
         return 0;
+    }
+
+    /// <summary>Publishes the game as players get it (ReadyToRun) into artifacts/bench-game of the checkout.</summary>
+    private static string Publish(TextWriter output)
+    {
+        var checkout = Path.GetDirectoryName(Content.Locator.Root)!;
+        var folder = Path.Combine(checkout, "artifacts", "bench-game");
+        output.WriteLine($"publishing the game into {folder}");
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var a in new[] { "publish", Path.Combine(checkout, "src", "PrismRooms.Desktop"), "-c", "Release", "-o", folder }) info.ArgumentList.Add(a);
+        using var process = Process.Start(info)!;
+        var text = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        if (process.ExitCode != 0) throw new InvalidOperationException("the game could not be published:\n" + text);
+        return folder;
     }
 
     private static string? Option(string[] args, string name)

@@ -327,16 +327,35 @@ public sealed class GameWindow : IDisposable
     }
 
     /// <summary>Steady frames of the running view, then the same draws by a bare raylib loop.</summary>
+    /// <summary>Game frames and bare frames take turns, so that both see the same machine; the frame's
+    /// CPU time before the buffer swap, sorted, and the game frames' managed allocation.</summary>
     internal (double[] GameCpu, double[] BareCpu, long Allocated, int Draws) CompareWithBareLoop(int frames)
     {
-        var (game, _, allocated) = Measure(frames, () =>
+        var draws = RecordFrame(out var clip);
+        var game = new double[frames];
+        var bare = new double[frames];
+        long allocated = 0;
+        for (int i = -30; i < frames; i++)
         {
+            long t0 = Stopwatch.GetTimestamp();
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
             var at = BeginFrame();
             Step(ReplayRunner.FrameSeconds);
             DrawFrame(at);
-        });
-        var draws = RecordFrame(out var clip);
-        var (bare, _, _) = Measure(frames, () => BareLoopFrame(draws, clip));
+            long a1 = GC.GetAllocatedBytesForCurrentThread();
+            long t1 = Stopwatch.GetTimestamp();
+            Raylib.EndDrawing();
+            long t2 = Stopwatch.GetTimestamp();
+            BareLoopFrame(draws, clip);
+            long t3 = Stopwatch.GetTimestamp();
+            Raylib.EndDrawing();
+            if (i < 0) continue;
+            allocated += a1 - a0;
+            game[i] = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
+            bare[i] = Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds;
+        }
+        Array.Sort(game);
+        Array.Sort(bare);
         return (game, bare, allocated, draws.Count);
     }
 
