@@ -98,8 +98,8 @@ public sealed class PictureCacheTests
                 foreach (var shown in views)
                 {
                     Show(cache, shown);
-                    // What is on the screen stays; anything past the budget beside it is let go.
-                    Assert.InRange(cache.TextureBytes, Bytes(shown), budget + Bytes(shown));
+                    // What is on the screen stays; anything past the budget (and its spares) beside it is let go.
+                    Assert.InRange(cache.TextureBytes, Bytes(shown), budget + cache.SpareBytes + Bytes(shown));
                     Assert.Equal(textures.LiveBytes, cache.TextureBytes);
                     entries = Math.Max(entries, cache.EntryCount);
                     bytes = Math.Max(bytes, cache.TextureBytes);
@@ -133,7 +133,8 @@ public sealed class PictureCacheTests
         Show(cache, last);
         Show(cache, last);
         Assert.Equal(last.Distinct().Count(), cache.EntryCount);
-        Assert.Equal(Bytes(last), textures.LiveBytes);
+        // Beside the last size only spares are held, for the next pictures of their size.
+        Assert.InRange(textures.LiveBytes, Bytes(last), Bytes(last) + cache.SpareBytes);
     }
 
     [Theory]

@@ -11,7 +11,8 @@ using Raylib_cs;
 
 /// <summary>
 /// Draws what the engine holds, in its drawing order: world sprites and world labels through the main
-/// camera, then the canvas, then the scene changer's fade, all inside the letterboxed picture. Every
+/// camera, then the canvas, then the scene changer's fade, all inside the letterboxed picture; overlays
+/// follow in the same blend mode and clip until <see cref="EndFrame"/>. Every
 /// colour is blended premultiplied (the pictures are rasterised that way). The frame path allocates
 /// nothing: layouts and textures are cached and looked up, never rebuilt, while nothing changes.
 /// </summary>
@@ -84,16 +85,29 @@ public sealed class Renderer
             _messageLayout.Decode(_message);
             DrawLabel(_message, _messageLayout, null, box);
         }
+        _frameOpen = true;
+    }
+
+    /// <summary>
+    /// Ends the frame's drawing that <see cref="Draw"/> began: overlays drawn between the two share its blend
+    /// mode and clip, so they cost no extra flush of raylib's batch.
+    /// </summary>
+    public void EndFrame()
+    {
+        if (!_frameOpen) return;
+        _frameOpen = false;
         Raylib.EndScissorMode();
         Raylib.EndBlendMode();
     }
 
+    private bool _frameOpen;
+
     /// <summary>Draws a canvas picture that belongs to no scene (an overlay's, such as the banner's).</summary>
     public void DrawLoose(UIImage image, in Letterbox box)
     {
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        if (!_frameOpen) Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         DrawImage(image, box);
-        Raylib.EndBlendMode();
+        if (!_frameOpen) Raylib.EndBlendMode();
     }
 
     /// <summary>Draws a canvas label that belongs to no scene, laid out in the overlay's own layout.</summary>
@@ -101,9 +115,9 @@ public sealed class Renderer
     {
         if (label.Text.Length == 0 || label.Rect == null) return;
         layout.Decode(label);
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        if (!_frameOpen) Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         DrawLabel(label, layout, null, box);
-        Raylib.EndBlendMode();
+        if (!_frameOpen) Raylib.EndBlendMode();
     }
 
     private void DrawSprite(Sprite s, Camera camera, in Letterbox box)

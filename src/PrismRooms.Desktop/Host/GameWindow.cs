@@ -20,6 +20,7 @@ public sealed class GameWindow : IDisposable
     private readonly GameRuntime _runtime;
     private readonly DesktopPlatform _platform;
     private readonly PictureCache _pictures;
+    private readonly RasterBuffers _rasters = new(1920L * 1080 * 4);
     private readonly FontLibrary _fonts;
     private readonly Renderer _renderer;
     private readonly List<IScreenOverlay> _overlays = new();
@@ -31,7 +32,7 @@ public sealed class GameWindow : IDisposable
     {
         _runtime = runtime;
         _platform = platform;
-        _pictures = new PictureCache(runtime.Content, new SvgRasterizer(CompiledPictures.Of(runtime.Content)), new RaylibTextureStore(), Math.Clamp(Environment.ProcessorCount / 2, 1, 4));
+        _pictures = new PictureCache(runtime.Content, new SvgRasterizer(CompiledPictures.Of(runtime.Content), _rasters), new RaylibTextureStore(), Math.Clamp(Environment.ProcessorCount / 2, 1, 4));
         _fonts = new FontLibrary(font);
         _renderer = new Renderer(runtime, _pictures, _fonts);
         runtime.SceneLoadFailed += ShowFault;
@@ -207,6 +208,7 @@ public sealed class GameWindow : IDisposable
         _renderer.Draw(box);
         StartupTrace.Mark("renderer drawn");
         foreach (var overlay in _overlays) overlay.Draw(box);
+        _renderer.EndFrame();
         StartupTrace.Mark("first frame drawn");
         Raylib.EndDrawing();
         output.WriteLine($"first frame: {(DateTime.Now - started).TotalMilliseconds:F0} ms after the process started");
@@ -429,6 +431,7 @@ public sealed class GameWindow : IDisposable
     {
         _renderer.Draw(box);
         foreach (var overlay in _overlays) overlay.Draw(box);
+        _renderer.EndFrame();
     }
 
     /// <summary>
@@ -462,6 +465,7 @@ public sealed class GameWindow : IDisposable
     public void Dispose()
     {
         _pictures.Dispose();
+        _rasters.Dispose();
         _fonts.Dispose();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
     }

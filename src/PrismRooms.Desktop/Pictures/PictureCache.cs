@@ -14,7 +14,8 @@ public enum PictureState { Loading, Ready, Failed }
 /// rasterised yet (after a resize) is drawn from another size of it meanwhile; once the new size is in,
 /// sizes not asked for since the window changed are let go, and work for them still queued or under way
 /// is dropped. Textures stay cached across scene loads within a budget in bytes: past it, the least
-/// recently used ones not on the screen are let go.
+/// recently used ones not on the screen are let go, into a few spares that the
+/// next pictures of their size are uploaded into (a quarter of the budget at most).
 /// </summary>
 public sealed class PictureCache : IDisposable
 {
@@ -58,7 +59,7 @@ public sealed class PictureCache : IDisposable
     /// Raster bytes drawn and not yet uploaded at most (one more picture may start under it): workers wait
     /// for the uploads rather than pile up full-screen rasters while a scene's pictures come in.
     /// </summary>
-    private const long MaxRasterBytes = 16L * 1024 * 1024;
+    public const long MaxRasterBytes = 16L * 1024 * 1024;
 
     /// <summary>Frames a texture stays after its last use before it may be let go for the budget: what is on
     /// the screen (and was just asked for) stays, whatever the budget.</summary>
@@ -75,6 +76,8 @@ public sealed class PictureCache : IDisposable
     private readonly Queue<Entry> _finished = new();
     private readonly List<Entry> _evictable = new();
     private readonly List<Entry> _gone = new();
+    private readonly List<Texture2D> _spares = new();
+    private long _spareBytes;
     private readonly object _gate = new();
     private readonly Thread[] _workers;
     private readonly List<(Entry, string)> _faults = new();
@@ -114,7 +117,7 @@ public sealed class PictureCache : IDisposable
         }
     }
 
-    /// <summary>Bytes of the textures held.</summary>
+    /// <summary>Bytes of the textures held, spares included.</summary>
     public long TextureBytes => _bytes;
 
     /// <summary>Pictures at a size the cache knows of (held, queued or under way).</summary>
@@ -270,7 +273,7 @@ public sealed class PictureCache : IDisposable
             if (_faults.Count > 0) ReportFaults();
             if (!_finished.TryDequeue(out entry)) return false;
         }
-        entry.Texture = _textures.Create(entry.Width, entry.Height);
+        entry.Texture = TakeSpare(entry.Width, entry.Height) ?? _textures.Create(entry.Width, entry.Height);
         entry.RowsIn = 0;
         _bytes += entry.Bytes;
         _uploading = entry;
@@ -299,8 +302,8 @@ public sealed class PictureCache : IDisposable
     private void DropUpload(Entry entry)
     {
         _uploading = null;
-        _textures.Unload(entry.Texture);
         _bytes -= entry.Bytes;
+        Release(entry.Texture);
         entry.Texture = default;
         ReleaseRaster(entry);
         entry.Queued = false;
@@ -352,12 +355,52 @@ public sealed class PictureCache : IDisposable
     /// <summary>Removes an uploaded size from the cache and frees its texture.</summary>
     private void Forget(Entry entry)
     {
-        _textures.Unload(entry.Texture);
         entry.Uploaded = false;
         entry.State = PictureState.Loading;
         _bytes -= entry.Bytes;
+        Release(entry.Texture);
         Remove(entry);
     }
+
+    /// <summary>
+    /// Keeps a texture let go for the next picture of its size (a room's views are all full-window
+    /// pictures): making a large texture and deleting one each cost a software GL driver milliseconds of
+    /// the main thread. Spares count in <see cref="TextureBytes"/>; past <see cref="SpareBytes"/> the
+    /// oldest are deleted.
+    /// </summary>
+    private void Release(Texture2D texture)
+    {
+        _spares.Add(texture);
+        _spareBytes += (long)texture.Width * texture.Height * 4;
+        _bytes += (long)texture.Width * texture.Height * 4;
+        while (_spareBytes > SpareBytes)
+        {
+            var oldest = _spares[0];
+            _spares.RemoveAt(0);
+            long bytes = (long)oldest.Width * oldest.Height * 4;
+            _spareBytes -= bytes;
+            _bytes -= bytes;
+            _textures.Unload(oldest);
+        }
+    }
+
+    private Texture2D? TakeSpare(int width, int height)
+    {
+        for (int i = _spares.Count - 1; i >= 0; i--)
+        {
+            var spare = _spares[i];
+            if (spare.Width != width || spare.Height != height) continue;
+            _spares.RemoveAt(i);
+            long bytes = (long)width * height * 4;
+            _spareBytes -= bytes;
+            _bytes -= bytes;
+            return spare;
+        }
+        return null;
+    }
+
+    /// <summary>What the spare textures may take on top of the budget: a quarter of it, one full 1920x1080 picture at most.</summary>
+    public long SpareBytes => Math.Min(BudgetBytes / 4, 1920L * 1080 * 4);
 
     private void Remove(Entry entry)
     {
@@ -384,6 +427,7 @@ public sealed class PictureCache : IDisposable
 
     private void Work()
     {
+        WorkerPriority.Lower();
         while (true)
         {
             Entry? entry;
@@ -443,6 +487,8 @@ public sealed class PictureCache : IDisposable
             entry.Raster?.Dispose();
         }
         if (_uploading is { } partial) _textures.Unload(partial.Texture);
+        foreach (var spare in _spares) _textures.Unload(spare);
+        _spares.Clear();
         _entries.Clear();
     }
 }

@@ -4,16 +4,31 @@ using System.Runtime.InteropServices;
 using SkiaSharp;
 
 /// <summary>
-/// A rasterised picture: premultiplied RGBA, rows top to bottom, in native memory that is freed as soon as
-/// it has been uploaded (a room's pictures would otherwise sit on the large-object heap until a collection).
+/// A rasterised picture: premultiplied RGBA, rows top to bottom, in native memory that goes back as soon as
+/// it has been uploaded (to its pool of buffers when it came from one; a room's pictures would otherwise sit
+/// on the large-object heap until a collection).
 /// </summary>
 public sealed unsafe class RasterImage : IDisposable
 {
-    public RasterImage(int width, int height)
+    private readonly RasterBuffers? _pool;
+    private readonly nuint _capacity;
+
+    public RasterImage(int width, int height, RasterBuffers? pool = null)
     {
         Width = width;
         Height = height;
-        Pixels = (byte*)NativeMemory.AllocZeroed((nuint)width * (nuint)height * 4);
+        _pool = pool;
+        var bytes = (nuint)width * (nuint)height * 4;
+        if (pool == null)
+        {
+            Pixels = (byte*)NativeMemory.AllocZeroed(bytes);
+            _capacity = bytes;
+        }
+        else
+        {
+            Pixels = pool.Take(bytes, out _capacity);
+            NativeMemory.Clear(Pixels, bytes);
+        }
     }
 
     public int Width { get; }
@@ -23,12 +38,93 @@ public sealed unsafe class RasterImage : IDisposable
     public void Dispose()
     {
         if (Pixels == null) return;
-        NativeMemory.Free(Pixels);
+        if (_pool != null) _pool.Give(Pixels, _capacity);
+        else NativeMemory.Free(Pixels);
         Pixels = null;
         GC.SuppressFinalize(this);
     }
 
     ~RasterImage() => Dispose();
+}
+
+/// <summary>
+/// Raster buffers kept for the next pictures: a full-window raster is megabytes that would otherwise be
+/// mapped, faulted in and unmapped again for every picture, the unmapping on the main thread after its
+/// upload. Up to <c>keepBytes</c> of free buffers are kept; the rest are freed by the next worker to take
+/// one, never by the thread that gives one back.
+/// </summary>
+public sealed unsafe class RasterBuffers : IDisposable
+{
+    private readonly object _gate = new();
+    private readonly List<(nint Pointer, nuint Bytes)> _free = new();
+    private readonly List<nint> _release = new();
+    private readonly long _keepBytes;
+    private long _freeBytes;
+
+    public RasterBuffers(long keepBytes) => _keepBytes = keepBytes;
+
+    /// <summary>Bytes of the free buffers kept.</summary>
+    public long FreeBytes
+    {
+        get
+        {
+            lock (_gate) return _freeBytes;
+        }
+    }
+
+    /// <summary>A buffer of at least <paramref name="bytes"/> (the smallest free one that fits, else a new one).</summary>
+    public byte* Take(nuint bytes, out nuint capacity)
+    {
+        int best = -1;
+        lock (_gate)
+        {
+            foreach (var p in _release) NativeMemory.Free((void*)p);
+            _release.Clear();
+            for (int i = 0; i < _free.Count; i++)
+            {
+                if (_free[i].Bytes >= bytes && (best < 0 || _free[i].Bytes < _free[best].Bytes)) best = i;
+            }
+            if (best >= 0)
+            {
+                var (pointer, size) = _free[best];
+                _free.RemoveAt(best);
+                _freeBytes -= (long)size;
+                capacity = size;
+                return (byte*)pointer;
+            }
+        }
+        capacity = bytes;
+        return (byte*)NativeMemory.Alloc(bytes);
+    }
+
+    public void Give(byte* pixels, nuint capacity)
+    {
+        lock (_gate)
+        {
+            _free.Add(((nint)pixels, capacity));
+            _freeBytes += (long)capacity;
+            while (_freeBytes > _keepBytes)
+            {
+                // The oldest goes first.
+                var (pointer, size) = _free[0];
+                _free.RemoveAt(0);
+                _freeBytes -= (long)size;
+                _release.Add(pointer);
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            foreach (var (p, _) in _free) NativeMemory.Free((void*)p);
+            foreach (var p in _release) NativeMemory.Free((void*)p);
+            _free.Clear();
+            _release.Clear();
+            _freeBytes = 0;
+        }
+    }
 }
 
 /// <summary>
@@ -40,9 +136,15 @@ public sealed unsafe class RasterImage : IDisposable
 public sealed class SvgRasterizer
 {
     private readonly CompiledPictures? _compiled;
+    private readonly RasterBuffers? _buffers;
 
     /// <param name="compiled">Where to look for compiled pictures; null parses every SVG.</param>
-    public SvgRasterizer(CompiledPictures? compiled = null) => _compiled = compiled;
+    /// <param name="buffers">Where the rasters' memory comes from and goes back to; null allocates each.</param>
+    public SvgRasterizer(CompiledPictures? compiled = null, RasterBuffers? buffers = null)
+    {
+        _compiled = compiled;
+        _buffers = buffers;
+    }
 
     /// <summary>The picture of a file; null (with the reason in <paramref name="fault"/>) when it cannot be
     /// drawn. The caller owns it.</summary>
@@ -75,7 +177,7 @@ public sealed class SvgRasterizer
         }
         width = Math.Max(1, width);
         height = Math.Max(1, height);
-        var image = new RasterImage(width, height);
+        var image = new RasterImage(width, height, _buffers);
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
         unsafe
         {
