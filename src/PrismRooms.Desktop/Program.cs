@@ -25,6 +25,16 @@ public static class Program
             Console.Error.WriteLine(CommandLine.Usage);
             return 2;
         }
+        if (line.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        if (line.Version)
+        {
+            Console.WriteLine(GameInfo.NameAndVersion);
+            return 0;
+        }
         ContentLocator content;
         try
         {
@@ -71,7 +81,7 @@ public static class Program
                 audio = sound;
             }
             GameSetup.ResetProcessState();
-            var runtime = new GameRuntime(new RuntimeServices(prefs, audio, platform, ads), GameSetup.Catalog, content);
+            var runtime = GameSetup.Ready(new GameRuntime(new RuntimeServices(prefs, audio, platform, ads), GameSetup.Catalog, content));
             try
             {
                 sound?.Preload(runtime.Sounds.Clips);
@@ -88,15 +98,26 @@ public static class Program
             code = RunHeadless(Warmup.Now(MakeRuntime), replay!, scene, loadStart);
         else
         {
+            // Plain play opens the window as it was last closed; replays and probes always at their given size.
+            var placement = replay == null && line.FrameProbe == 0 && line.Tour == null
+                ? new WindowPlacement(FilePreferences.DefaultFolder(), WindowSettings.Load(FilePreferences.DefaultFolder(), Console.Error), Console.Error)
+                : null;
+            var (width, height) = placement != null && !line.SizeGiven
+                ? (placement.Settings.Width, placement.Settings.Height)
+                : (line.Width, line.Height);
             // The platform gives the window's size from the start, for the scene's camera fit.
-            platform.ScreenWidth = line.Width;
-            platform.ScreenHeight = line.Height;
+            platform.ScreenWidth = width;
+            platform.ScreenHeight = height;
             var warmup = Warmup.Start(MakeRuntime, Warmup.FontFile(content.FontsFolder), loadStart ? scene : FirstScene(replay), load: loadStart,
-                (line.Width, line.Height));
-            code = RunWindow(warmup, platform, ads, line, replay, () => sound);
+                (width, height));
+            code = RunWindow(warmup, platform, ads, line, (width, height), placement, WindowIcon.Start(content.Root), replay, () => sound);
         }
         sound?.Dispose();
-        if (prefs is FilePreferences { HasUnsavedChanges: true } file) file.Save();
+        if (prefs is FilePreferences file)
+        {
+            if (file.HasUnsavedChanges) file.Save();
+            file.Dispose();
+        }
         return code;
     }
 
@@ -107,6 +128,21 @@ public static class Program
         // A picture that cannot be drawn is the game's to report (it draws a placeholder), not the build's.
         foreach (var fault in faults) Console.WriteLine($"picture {fault}; it is left to the game to parse");
         return 0;
+    }
+
+    /// <summary>What the player is told at the start when this run's progress will not be kept.</summary>
+    private static string NotSavedNotice(SaveBlock block, string language)
+    {
+        bool ja = language == "ja";
+        var why = block switch
+        {
+            SaveBlock.AnotherCopy => ja ? "もう一つのゲームが同じ記録を使っています" : "another copy of the game is using this progress",
+            SaveBlock.Unreadable => ja ? "記録のファイルを読めませんでした（ファイルはそのまま残します）" : "the progress file could not be read (it is left as it is)",
+            _ => ja ? "記録のファイルの場所にフォルダーがあります" : "there is a folder where the progress file should be",
+        };
+        return ja
+            ? $"今回は進み具合が保存されません：{why}。\n\nクリックして続けます。"
+            : $"Progress will not be saved this time: {why}.\n\nClick to play on.";
     }
 
     /// <summary>The title screen, or the demo scene while the title is not there.</summary>
@@ -136,11 +172,18 @@ public static class Program
         return Report(runner, replay);
     }
 
-    private static int RunWindow(Warmup warmup, DesktopPlatform platform, HouseAdvertising ads, CommandLine line, ReplayScript? replay,
-        Func<DeferredAudio?> sound)
+    private static int RunWindow(Warmup warmup, DesktopPlatform platform, HouseAdvertising ads, CommandLine line, (int Width, int Height) size,
+        WindowPlacement? placement, WindowIcon icon, ReplayScript? replay, Func<DeferredAudio?> sound)
     {
-        using var window = GameWindow.Open(warmup, platform, line.Width, line.Height, fixedFrames: replay != null || line.FrameProbe > 0 || line.Tour != null);
+        using var window = GameWindow.Open(warmup, platform, size.Width, size.Height, fixedFrames: replay != null || line.FrameProbe > 0 || line.Tour != null);
         if (window == null) return 1;
+        window.EachFrame(icon.ApplyWhenReady);
+        if (placement != null)
+        {
+            placement.Apply();
+            window.Placement = placement;
+        }
+        window.AddOverlay(new VersionOverlay(window.Runtime, window.Renderer));
         // The runtime is made by now (and the start scene loaded), and with it the sound output.
         if (sound() is { } output) window.EachFrame(output.Update);
         window.AddOverlay(new HouseBannerOverlay(ads, window.Renderer));
@@ -163,10 +206,12 @@ public static class Program
         }
         if (replay == null)
         {
+            if (window.Runtime.Prefs is FilePreferences { Block: not SaveBlock.None } blocked && warmup.StartFault == null)
+                window.ShowNotice(NotSavedNotice(blocked.Block, platform.SystemLanguage));
             window.Run();
             return 0;
         }
-        var runner = window.RunReplay(replay, line.ScreenshotDir ?? Directory.GetCurrentDirectory());
+        var runner = window.RunReplay(replay, line.ScreenshotDir ?? Directory.GetCurrentDirectory(), line.Simulate);
         return Report(runner, replay);
     }
 

@@ -18,8 +18,9 @@ public sealed record RuntimeServices(
 /// <summary>
 /// Runs the game headless: the scenes and their objects, the clock, the hooks, the presses, the timed
 /// sequences and the scene changer. One frame is one <see cref="Step"/>; the order inside a frame is:
-/// clock, scene changer and scene loads, scene-start hooks, per-frame steps, timed sequences, removal of
-/// destroyed objects. Presses arrive between frames through <see cref="Press"/>.
+/// clock, scene changer and scene loads, scene-start hooks, per-frame steps, followers, timed sequences,
+/// removal of destroyed objects, followers again. Presses arrive between frames through <see cref="Press"/>,
+/// and followers are brought in line after each, so nothing is drawn or pressed with a follower out of step.
 /// </summary>
 public sealed class GameRuntime
 {
@@ -76,6 +77,15 @@ public sealed class GameRuntime
 
     public event Action<string>? SceneLoadFailed;
     public event Action<Scene>? SceneLoaded;
+
+    /// <summary>A press was taken (not during a fade), after its target's scripts had it: the target
+    /// (null when it hit nothing) and the point.</summary>
+    public event Action<SceneObject?, float, float>? PressTaken;
+
+    /// <summary>The scene changer accepted a change to the named scene; the running scene is still the old one.</summary>
+    public event Action<string>? SceneChangeAsked;
+
+    internal void OnSceneChangeAsked(string scene) => SceneChangeAsked?.Invoke(scene);
 
     public IReadOnlyList<SceneObject> PersistentObjects => _persistent;
 
@@ -167,6 +177,7 @@ public sealed class GameRuntime
         // Creation hooks of every showing script, in the order of the file. A hook may keep its object
         // through loads or create objects, both of which change the list of roots, so walk a copy.
         foreach (var root in scene.Roots.ToArray()) RunCreateHooks(root);
+        scene.ApplyFollowers();
         SceneLoaded?.Invoke(scene);
     }
 
@@ -278,8 +289,10 @@ public sealed class GameRuntime
             var s = _scripts[i];
             if (s.State == HookState.Started && Runs(s)) s.RunFrame();
         }
+        ActiveScene?.ApplyFollowers();
         Sequences.ResumeDue(Now);
         FlushDestroyed();
+        ActiveScene?.ApplyFollowers();
     }
 
     /// <summary>Steps frames of the given length until the clock has advanced by <paramref name="seconds"/>.</summary>
@@ -303,7 +316,11 @@ public sealed class GameRuntime
         MakeCurrent();
         if (Changer.IsFading) return null;
         var target = HitTest(x, y);
-        if (target == null) return null;
+        if (target == null)
+        {
+            PressTaken?.Invoke(null, x, y);
+            return null;
+        }
         var press = new PressEvent(x, y);
         var comps = target.Components;
         for (int i = 0; i < comps.Count; i++)
@@ -315,6 +332,8 @@ public sealed class GameRuntime
                 s.RunPress(press);
             }
         }
+        ActiveScene?.ApplyFollowers();
+        PressTaken?.Invoke(target, x, y);
         return target;
     }
 
@@ -400,6 +419,16 @@ public sealed class GameRuntime
         {
             RebuildIfDirty();
             return _drawables;
+        }
+    }
+
+    /// <summary>Every box collider, in the order presses try them (lowest first); callers check enabled and showing.</summary>
+    public IReadOnlyList<BoxCollider2D> Colliders
+    {
+        get
+        {
+            RebuildIfDirty();
+            return _colliders;
         }
     }
 

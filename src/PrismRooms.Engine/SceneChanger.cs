@@ -40,6 +40,7 @@ public sealed class SceneChanger
         _duration = Math.Max(0, seconds);
         _phase = Phase.Out;
         _phaseStart = _runtime.Now;
+        _runtime.OnSceneChangeAsked(scene);
     }
 
     internal void Update()

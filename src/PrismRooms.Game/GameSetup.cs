@@ -21,7 +21,14 @@ public static class GameSetup
         ResetProcessState();
         var services = new RuntimeServices(
             prefs ?? new MemoryPreferences(), audio ?? new RecordingAudio(), platform ?? new FakePlatform(), ads);
-        return new GameRuntime(services, Catalog, content ?? ContentLocator.Find());
+        return Ready(new GameRuntime(services, Catalog, content ?? ContentLocator.Find()));
+    }
+
+    /// <summary>Hangs the game's own bookkeeping (the rooms' records) on a new runtime.</summary>
+    public static GameRuntime Ready(GameRuntime runtime)
+    {
+        Frontend.EscapeTracker.Attach(runtime);
+        return runtime;
     }
 
     /// <summary>Puts back what a new process starts with: music at 0.7, effects at 1.</summary>

@@ -26,9 +26,46 @@ public class CommandLineTests
     [InlineData("--headless")]
     [InlineData("--fullscreen")]
     [InlineData("--frame-probe", "lots")]
+    [InlineData("--simulate", "colourblind")]
+    [InlineData("--simulate", "deuteranopia,")]
+    [InlineData("--scene", "../x")]
+    [InlineData("--scene", "rooms/Room_B")]
+    [InlineData("--scene", "Room_B.yaml")]
+    [InlineData("--size", "abc")]
     public void A_wrong_option_is_an_error(params string[] args)
     {
         Assert.Null(CommandLine.Parse(args, out var error));
         Assert.NotEmpty(error);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("--version")]
+    [InlineData("--headless", "--version")]
+    public void Help_and_version_are_answered_whatever_else_is_given(params string[] args)
+    {
+        var line = CommandLine.Parse(args, out var error);
+        Assert.NotNull(line);
+        Assert.Equal("", error);
+        Assert.True(line.Help || line.Version);
+    }
+
+    [Fact]
+    public void A_size_given_wins_over_the_remembered_window_and_none_leaves_it()
+    {
+        Assert.True(CommandLine.Parse(["--size", "800x600"], out _)!.SizeGiven);
+        Assert.False(CommandLine.Parse(["--scene", "Title"], out _)!.SizeGiven);
+    }
+
+    [Theory]
+    [InlineData("deuteranopia", "deuteranopia")]
+    [InlineData("tritanopia, greyscale,tritanopia", "tritanopia greyscale")]
+    [InlineData("all", "protanopia deuteranopia tritanopia greyscale")]
+    public void Simulations_are_read_as_a_list(string value, string expected)
+    {
+        var line = CommandLine.Parse(["--simulate", value], out var error);
+        Assert.Equal("", error);
+        Assert.Equal(expected, string.Join(" ", line!.Simulate.Select(PrismRooms.Engine.Colour.VisionSimulation.Name)));
+        Assert.Empty(CommandLine.Parse([], out _)!.Simulate);
     }
 }

@@ -7,13 +7,31 @@ public sealed class FilePreferencesTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "prism-prefs-" + Guid.NewGuid().ToString("N"));
     private readonly StringWriter _warnings = new();
+    private readonly List<FilePreferences> _open = new();
 
     public void Dispose()
     {
+        foreach (var store in _open) store.Dispose();
         if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
     }
 
-    private FilePreferences Open() => new(_folder, _warnings);
+    /// <summary>A look at what is on disk, as a new run would read it (its warnings are not the test's).</summary>
+    private FilePreferences Reopen()
+    {
+        using var store = new FilePreferences(_folder, TextWriter.Null);
+        return store;
+    }
+
+    /// <summary>A store that owns the folder until the test ends, as a running game does.</summary>
+    private FilePreferences Open(Func<string, byte[]>? read = null)
+    {
+        var store = new FilePreferences(_folder, _warnings, read ?? File.ReadAllBytes);
+        _open.Add(store);
+        return store;
+    }
+
+    private string[] FilesInFolder() =>
+        Directory.GetFiles(_folder).Select(Path.GetFileName).Where(n => n != FilePreferences.LockName).Order().ToArray()!;
     private string PrefsFile => Path.Combine(_folder, FilePreferences.FileName);
 
     [Fact]
@@ -26,14 +44,14 @@ public sealed class FilePreferencesTests : IDisposable
         prefs.SetInt("名前 \"quoted\"", int.MaxValue);
         prefs.Save();
 
-        var again = Open();
+        var again = Reopen();
         Assert.Equal(1, again.GetInt("room_B"));
         Assert.Equal(-7, again.GetInt("room_G"));
         Assert.Equal(int.MaxValue, again.GetInt("名前 \"quoted\""));
         Assert.Equal(0, again.GetInt("room_Y"));
         Assert.False(again.HasKey("room_Y"));
         Assert.Equal("", _warnings.ToString());
-        Assert.Equal([FilePreferences.FileName], Directory.GetFiles(_folder).Select(Path.GetFileName));
+        Assert.Equal([FilePreferences.FileName], FilesInFolder());
     }
 
     [Fact]
@@ -42,10 +60,10 @@ public sealed class FilePreferencesTests : IDisposable
         var prefs = Open();
         prefs.SetInt("room_B", 1);
         Assert.True(prefs.HasUnsavedChanges);
-        Assert.Equal(0, Open().GetInt("room_B"));
+        Assert.Equal(0, Reopen().GetInt("room_B"));
         prefs.Save();
         Assert.False(prefs.HasUnsavedChanges);
-        Assert.Equal(1, Open().GetInt("room_B"));
+        Assert.Equal(1, Reopen().GetInt("room_B"));
     }
 
     [Fact]
@@ -58,7 +76,7 @@ public sealed class FilePreferencesTests : IDisposable
 
         prefs.DeleteAll();
         Assert.False(prefs.HasKey("room_B"));
-        var again = Open();
+        var again = Reopen();
         Assert.False(again.HasKey("room_B"));
         Assert.False(again.HasKey("room_G"));
     }
@@ -89,7 +107,7 @@ public sealed class FilePreferencesTests : IDisposable
         stop.Cancel();
         await reader;
         Assert.True(reads > 0);
-        Assert.Equal([FilePreferences.FileName], Directory.GetFiles(_folder).Select(Path.GetFileName));
+        Assert.Equal([FilePreferences.FileName], FilesInFolder());
     }
 
     [Fact]
@@ -104,7 +122,7 @@ public sealed class FilePreferencesTests : IDisposable
         Assert.True(prefs.HasUnsavedChanges);
         Assert.Equal(1, prefs.GetInt("room_B"));
         Assert.Contains("could not be saved", _warnings.ToString());
-        Assert.Empty(Directory.GetFiles(_folder));
+        Assert.Empty(FilesInFolder());
     }
 
     [Theory]
@@ -133,11 +151,142 @@ public sealed class FilePreferencesTests : IDisposable
         // New progress is saved normally, and a second damaged file does not overwrite the first one kept.
         prefs.SetInt("room_B", 1);
         prefs.Save();
-        Assert.Equal(1, Open().GetInt("room_B"));
+        prefs.Dispose();
+        Assert.Equal(1, Reopen().GetInt("room_B"));
         File.WriteAllText(PrefsFile, "garbage");
-        Open();
+        Reopen();
         Assert.Equal(content, File.ReadAllText(aside));
         Assert.Equal("garbage", File.ReadAllText(PrefsFile + ".corrupt-2"));
+    }
+
+    [Theory]
+    [InlineData("{\"deep\": 1}")]
+    [InlineData("\"1\"")]
+    [InlineData("1.5")]
+    [InlineData("2147483648")]
+    [InlineData("[1]")]
+    public void A_bad_value_costs_only_its_own_key(string json)
+    {
+        Directory.CreateDirectory(_folder);
+        var content = $"{{\"room_B\": 1, \"bad\": {json}, \"room_G\": -2}}";
+        File.WriteAllText(PrefsFile, content);
+
+        var prefs = Open();
+        Assert.Equal(1, prefs.GetInt("room_B"));
+        Assert.Equal(-2, prefs.GetInt("room_G"));
+        Assert.False(prefs.HasKey("bad"));
+        Assert.Null(prefs.SaveBlocked);
+        // The file as it was is kept aside, and the good keys are back in place before any save of the game's.
+        Assert.Equal(content, File.ReadAllText(PrefsFile + ".corrupt-1"));
+        prefs.Dispose();
+        var again = Reopen();
+        Assert.Equal(1, again.GetInt("room_B"));
+        Assert.False(again.HasKey("bad"));
+        var warning = Assert.Single(_warnings.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("'bad'", warning);
+        Assert.Contains("the other keys are kept", warning);
+    }
+
+    [Fact]
+    public void A_file_that_starts_with_a_byte_order_mark_is_read()
+    {
+        Directory.CreateDirectory(_folder);
+        File.WriteAllBytes(PrefsFile, [0xEF, 0xBB, 0xBF, .. "{\"room_B\": 1}"u8]);
+        Assert.Equal(1, Open().GetInt("room_B"));
+        Assert.Equal("", _warnings.ToString());
+        Assert.Equal([FilePreferences.FileName], FilesInFolder());
+    }
+
+    public static TheoryData<string> FilesThatCannotBeRead => new() { "unreadable", "folder" };
+
+    [Theory]
+    [MemberData(nameof(FilesThatCannotBeRead))]
+    public void Progress_that_cannot_be_read_is_never_saved_over(string kind)
+    {
+        Directory.CreateDirectory(_folder);
+        Func<string, byte[]>? read = null;
+        if (kind == "folder") Directory.CreateDirectory(PrefsFile);
+        else
+        {
+            File.WriteAllText(PrefsFile, "{\"room_B\": 1, \"room_G\": 1, \"room_Y\": 1, \"room_R\": 1}");
+            read = _ => throw new UnauthorizedAccessException("Access to the path is denied.");
+        }
+
+        var prefs = Open(read);
+        Assert.Equal(kind == "folder" ? SaveBlock.FolderInItsPlace : SaveBlock.Unreadable, prefs.Block);
+        prefs.SetInt("room_B", 1);
+        prefs.Save();
+        prefs.Save();
+        prefs.DeleteAll();
+
+        // The values live on in memory; the file and the folder are as they were, and it was said once.
+        var warning = Assert.Single(_warnings.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("progress will not be saved", warning);
+        prefs.SetInt("room_P", 1);
+        Assert.Equal(1, prefs.GetInt("room_P"));
+        if (kind == "folder") Assert.True(Directory.Exists(PrefsFile));
+        else Assert.Equal(4, Reopen().GetInt("room_B") + Reopen().GetInt("room_G") + Reopen().GetInt("room_Y") + Reopen().GetInt("room_R"));
+        Assert.DoesNotContain(FilesInFolder(), n => n != FilePreferences.FileName);
+    }
+
+    [Fact]
+    public void Temporary_files_of_saves_killed_midway_are_removed_at_start()
+    {
+        Directory.CreateDirectory(_folder);
+        File.WriteAllText(PrefsFile, "{\"room_B\": 1}");
+        int dead;
+        using (var gone = System.Diagnostics.Process.Start("true")!)
+        {
+            gone.WaitForExit();
+            dead = gone.Id;
+        }
+        var stale = Path.Combine(_folder, $"{FilePreferences.FileName}.{dead}.{Guid.NewGuid():N}.tmp");
+        var live = Path.Combine(_folder, $"{FilePreferences.FileName}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp");
+        var other = Path.Combine(_folder, "notes.tmp");
+        foreach (var f in new[] { stale, live, other }) File.WriteAllText(f, "{\"room_B\": 0}");
+
+        Assert.Equal(1, Open().GetInt("room_B"));
+        Assert.False(File.Exists(stale));
+        Assert.True(File.Exists(live));   // a save of a running process may be under way
+        Assert.True(File.Exists(other));
+        Assert.Equal("{\"room_B\": 1}", File.ReadAllText(PrefsFile));
+    }
+
+    [Fact]
+    public void A_second_copy_on_the_same_folder_reads_the_progress_but_never_writes_it()
+    {
+        var first = Open();
+        first.SetInt("room_B", 1);
+        first.Save();
+
+        var second = Open();
+        Assert.Equal(1, second.GetInt("room_B"));
+        Assert.Equal(SaveBlock.AnotherCopy, second.Block);
+        Assert.Null(first.SaveBlocked);
+
+        // The first saves room G; the second's later save and its erase undo nothing.
+        first.SetInt("room_G", 1);
+        first.Save();
+        second.SetInt("room_Y", 1);
+        second.Save();
+        second.DeleteAll();
+        var onDisk = Reopen();
+        Assert.Equal(1, onDisk.GetInt("room_G"));
+        Assert.False(onDisk.HasKey("room_Y"));
+
+        // An erase in the copy that owns the folder stays erased.
+        first.DeleteAll();
+        Assert.False(Reopen().HasKey("room_B"));
+
+        // Once the first copy has gone, the next one owns the folder.
+        first.Dispose();
+        second.Dispose();
+        var third = Open();
+        Assert.Equal(SaveBlock.None, third.Block);
+        third.SetInt("room_R", 1);
+        third.Save();
+        third.Dispose();
+        Assert.Equal(1, Reopen().GetInt("room_R"));
     }
 
     [Fact]

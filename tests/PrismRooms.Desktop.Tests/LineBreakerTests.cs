@@ -25,8 +25,16 @@ public class LineBreakerTests
     [InlineData("ひきだしをあける", 3, new[] { "ひきだ", "しをあ", "ける" })]
     [InlineData("かぎ、はこ。", 2, new[] { "か", "ぎ、", "は", "こ。" })]    // no line starts with 、 or 。
     [InlineData("「かぎ」です", 3, new[] { "「か", "ぎ」で", "す" })]   // 」 stays with the word it closes
+    [InlineData("アイテムを押して選ぶ", 7, new[] { "アイテムを", "押して選ぶ" })]   // between phrases, not inside アイテム
+    [InlineData("アイテムを押して選ぶ", 4, new[] { "アイテム", "を押して", "選ぶ" })]   // a phrase longer than the line
+    [InlineData("コーヒー", 3, new[] { "コー", "ヒー" })]   // no line starts with ー
+    [InlineData("キャップ", 2, new[] { "キャッ", "プ" })]   // nor with small kana: it hangs past the end instead
+    [InlineData("「アイテム」を使う", 7, new[] { "「アイテム」を", "使う" })]   // the particle stays with its bracket
+    [InlineData("鍵が開いた。「扉」へ", 7, new[] { "鍵が開いた。", "「扉」へ" })]   // no line ends with 「
+    [InlineData("Spaceキーを押す", 8, new[] { "Spaceキーを", "押す" })]
+    [InlineData("部屋は3つある", 5, new[] { "部屋は", "3つある" })]   // a number keeps its counter
     [InlineData("Ⅰ Ⅱ Ⅲ", 3, new[] { "Ⅰ Ⅱ", "Ⅲ" })]
-    public void Lines_break_at_spaces_and_between_japanese_characters(string text, float width, string[] expected)
+    public void Lines_break_at_spaces_and_between_phrases(string text, float width, string[] expected)
     {
         Assert.Equal(expected, Lines(text, width));
     }

@@ -33,6 +33,16 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
+    public void A_played_frame_moves_the_game_clock_by_its_own_length_once()
+    {
+        // The escape card's time is the game clock: a frame stepped twice made play run at double speed.
+        var run = GameProcess.Run(_data, Timeout, "--frame-probe", "20", "--size", "640x360");
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Errors}");
+        Assert.Contains("game clock: 1.000 frame lengths per played frame", run.Output);
+    }
+
+    [WindowFact]
     public void A_failed_expectation_ends_the_game_with_its_line()
     {
         Directory.CreateDirectory(_scratch);
@@ -43,6 +53,23 @@ public sealed class WindowTests : IDisposable
 
         Assert.Equal(1, run.ExitCode);
         Assert.Contains("fails.replay:3:", run.Errors);
+    }
+
+    [WindowFact]
+    public void A_screenshot_that_cannot_be_written_fails_the_replay_at_its_line()
+    {
+        Directory.CreateDirectory(_scratch);
+        var replay = Path.Combine(_scratch, "shot.replay");
+        File.WriteAllText(replay, "scene Demo\nwait 0.1\nshot first\nexpect scene Demo\n");
+        // A file where the screenshot folder should be.
+        var notAFolder = Path.Combine(_scratch, "shots");
+        File.WriteAllText(notAFolder, "");
+
+        var run = GameProcess.Run(_data, Timeout, "--replay", replay, "--screenshot-dir", notAFolder, "--size", "640x360");
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("shot.replay:3: the screenshot first.png could not be written", run.Errors);
+        Assert.DoesNotContain("passed", run.Output);
     }
 
     [Fact]

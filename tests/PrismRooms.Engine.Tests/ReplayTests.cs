@@ -67,6 +67,8 @@ public class ReplayTests
     [InlineData("jump 3")]
     [InlineData("wait soon")]
     [InlineData("wait -1")]
+    [InlineData("wait 1e308")]
+    [InlineData("wait 3601")]
     [InlineData("press 10")]
     [InlineData("press x y")]
     [InlineData("shot ../escape")]
@@ -85,5 +87,32 @@ public class ReplayTests
         var run = ReplayRunner.RunHeadless(game.Runtime, ReplayScript.Parse("scene First\nwait 0.5\nwait 0.01\n", "t.replay"));
         Assert.Equal(ReplayStatus.Passed, run.Status);
         Assert.Equal(31, game.Runtime.Frame);
+    }
+
+    [Fact]
+    public void A_line_longer_than_any_command_is_refused_before_it_is_read()
+    {
+        var e = Assert.Throws<FormatException>(() => ReplayScript.Parse("wait 1\npress 1 " + new string('1', 10_000) + "\n", "long.replay"));
+        Assert.StartsWith("long.replay:2: the line is 10008 characters long", e.Message);
+    }
+
+    [Fact]
+    public void A_folder_a_device_or_a_huge_file_given_as_a_replay_is_refused_with_what_it_is()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "prism-replay-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            Assert.Contains("is a folder", Assert.Throws<FormatException>(() => ReplayScript.Load(folder)).Message);
+            var huge = Path.Combine(folder, "huge.replay");
+            File.WriteAllText(huge, string.Concat(Enumerable.Repeat("wait 0.1\n", 200_000)));
+            Assert.Contains("is over 1024 KB", Assert.Throws<FormatException>(() => ReplayScript.Load(huge)).Message);
+            if (File.Exists("/dev/zero"))
+                Assert.Contains("is over 1024 KB", Assert.Throws<FormatException>(() => ReplayScript.Load("/dev/zero")).Message);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 }

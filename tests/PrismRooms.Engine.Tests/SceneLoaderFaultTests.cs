@@ -64,6 +64,69 @@ public class SceneLoaderFaultTests
         Assert.Equal(3, faults.Length);
     }
 
+    /// <summary>Files no author writes: each is refused with its file and line, without building what it describes.</summary>
+    public static TheoryData<string, string> Unbounded => new()
+    {
+        { Nested(10_000), "test.yaml:1: lists and mappings nest more than 64 deep" },
+        { Nested(30), "" },
+        { AliasBomb, "test.yaml:2: aliases (*name) are not allowed" },
+        { "objects:\n  - name: a\n---\nobjects:\n  - name: b\n", "test.yaml:3: a second YAML document" },
+        { "objects:\n  - name: a\n" + new string('#', 5 * 1024 * 1024), "test.yaml:1: the file is over 4 MB" },
+        { "objects:\n  - name: arrow\n    sprite: { size: [100000, 1] }\n", "test.yaml:3: /arrow sprite.size: 100000 is far beyond anything a scene shows" },
+        { "objects:\n  - name: arrow\n    position: [0, -2e6]\n", "test.yaml:3: /arrow position: -2000000 is far beyond anything a scene shows" },
+        { "objects:\n  - name: spot\n    collider: { size: [1, 1], offset: [5000, 0] }\n", "test.yaml:3: /spot collider.offset: 5000 is far beyond" },
+        { "objects:\n  - name: panel\n    image: { rect: [0, 0, 1e7, 10] }\n", "test.yaml:3: /panel image.rect: 10000000 is far beyond" },
+        { "objects:\n  - name: label\n    text: { text: hi, size: 50000 }\n", "test.yaml:3: /label text.size: 50000 is far beyond" },
+        { "objects:\n  - name: arrow\n    position: [1e39, 0]\n", "test.yaml:3: /arrow position: is a list of two or three numbers" },
+    };
+
+    /// <summary>Objects inside objects, <paramref name="depth"/> levels down, written on one line.</summary>
+    private static string Nested(int depth)
+    {
+        var text = new System.Text.StringBuilder("objects: ");
+        for (int i = 0; i < depth; i++) text.Append("[{name: o, children: ");
+        text.Append("[]");
+        for (int i = 0; i < depth; i++) text.Append("}]");
+        return text.Append('\n').ToString();
+    }
+
+    // Nine lists of nine of the one before: a billion names from a few lines.
+    private const string AliasBomb = """
+        a: &a [{ name: x }, { name: x }, { name: x }, { name: x }, { name: x }, { name: x }, { name: x }, { name: x }, { name: x }]
+        b: &b [*a, *a, *a, *a, *a, *a, *a, *a, *a]
+        c: &c [*b, *b, *b, *b, *b, *b, *b, *b, *b]
+        d: &d [*c, *c, *c, *c, *c, *c, *c, *c, *c]
+        e: &e [*d, *d, *d, *d, *d, *d, *d, *d, *d]
+        f: &f [*e, *e, *e, *e, *e, *e, *e, *e, *e]
+        g: &g [*f, *f, *f, *f, *f, *f, *f, *f, *f]
+        h: &h [*g, *g, *g, *g, *g, *g, *g, *g, *g]
+        i: &i [*h, *h, *h, *h, *h, *h, *h, *h, *h]
+        objects: *i
+        """;
+
+    [Theory]
+    [MemberData(nameof(Unbounded))]
+    public void A_file_beyond_every_bound_of_an_authored_scene_is_refused_with_its_line(string yaml, string expected)
+    {
+        using var game = new TestGame();
+        if (expected.Length == 0)
+        {
+            game.Load(yaml);
+            return;
+        }
+        var e = Assert.Throws<SceneLoadException>(() => game.Load(yaml));
+        Assert.Contains(e.Faults, f => f.StartsWith(expected, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_scene_file_larger_than_any_room_is_refused_before_it_is_read()
+    {
+        using var game = new TestGame();
+        game.AddSceneFile("Huge", "objects:\n  - name: a\n" + new string('#', 5 * 1024 * 1024));
+        var e = Assert.Throws<SceneLoadException>(() => game.Runtime.LoadScene("Huge"));
+        Assert.StartsWith("content/scenes/Huge.yaml:1: the file is over 4 MB", e.Faults.Single());
+    }
+
     [Fact]
     public void Malformed_yaml_names_its_line_and_a_faulty_scene_leaves_the_running_one_alone()
     {

@@ -117,15 +117,21 @@ public class SceneManagerTests
         Assert.Equal(0f, changer.Alpha);
     }
 
-    [Fact]
-    public void A_change_to_a_missing_scene_reports_it_and_keeps_playing()
+    [Theory]
+    [InlineData("Nowhere", "", "content/scenes/Nowhere.yaml: no such scene file")]
+    [InlineData("Bomb", "a: &a [x, x, x, x, x, x, x, x]\nb: &b [*a, *a, *a, *a, *a, *a, *a, *a]\nc: &c [*b, *b, *b, *b, *b, *b, *b, *b]\nobjects: *c\n",
+        "content/scenes/Bomb.yaml:2: aliases")]
+    [InlineData("Deep", "objects:\n  - name: o\n    children: [[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]\n",
+        "content/scenes/Deep.yaml:3: lists and mappings nest")]
+    public void A_change_to_a_scene_that_cannot_load_reports_it_and_keeps_playing(string scene, string yaml, string fault)
     {
         using var game = TwoScenes();
+        if (yaml.Length > 0) game.AddSceneFile(scene, yaml);
         string? reported = null;
         game.Runtime.SceneLoadFailed += m => reported = m;
-        game.Runtime.Changer.LoadLevel("Nowhere", 0.5);
+        game.Runtime.Changer.LoadLevel(scene, 0.5);
         game.Runtime.Advance(1.2);
-        Assert.Contains("content/scenes/Nowhere.yaml: no such scene file", reported);
+        Assert.Contains(fault, reported);
         Assert.Equal("First", game.Runtime.ActiveSceneName);
         Assert.False(game.Runtime.Changer.IsFading);
         Assert.NotNull(game.Runtime.Press(960, 540));

@@ -1,5 +1,7 @@
 namespace PrismRooms.Rooms.Tests;
 
+using System.Runtime.CompilerServices;
+using PrismRooms.Desktop.Drawing;
 using PrismRooms.Engine;
 using PrismRooms.Engine.Objects;
 using PrismRooms.Engine.Services;
@@ -8,17 +10,31 @@ using PrismRooms.Game;
 
 /// <summary>
 /// A player in a real scene file: presses only what can be reached on screen in the current view and lets
-/// the game clock run between presses, one 1/60 s frame at a time.
+/// the game clock run between presses, one 1/60 s frame at a time. After every step every view is checked
+/// against the room's state (<see cref="ViewTruth"/>). With <c>PRISM_CONTACT_SHEETS</c> set, every step is
+/// also drawn, every view of the room side by side, into
+/// <c>artifacts/contact-sheets/SCENE/PLAY.png</c>, written when the play leaves the room.
 /// </summary>
 public sealed class Playthrough
 {
-    public Playthrough(string scene, MemoryPreferences? prefs = null)
+    private readonly ViewTruth _truth;
+    private readonly string _scene;
+    private readonly string _play;
+    private ContactSheet? _sheet;
+
+    public Playthrough(string scene, MemoryPreferences? prefs = null, [CallerMemberName] string play = "")
     {
         Prefs = prefs ?? new MemoryPreferences();
         Audio = new RecordingAudio();
         Runtime = GameSetup.Headless(prefs: Prefs, audio: Audio);
         Runtime.LoadScene(scene);
         Runtime.Step();
+        _scene = scene;
+        _play = play;
+        _truth = new ViewTruth(Runtime);
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PRISM_CONTACT_SHEETS")))
+            _sheet = new ContactSheet(Runtime, $"{scene}: {play.Replace('_', ' ')}");
+        Stepped("enter");
     }
 
     public GameRuntime Runtime { get; }
@@ -34,7 +50,9 @@ public sealed class Playthrough
         foreach (var path in paths)
         {
             Reach.Press(Runtime, Object(path));
-            Wait(0.2);
+            Runtime.Advance(0.2);
+            RoomChecks.SpotsTellTheTruth(Runtime);
+            Stepped(path);
         }
         return this;
     }
@@ -43,7 +61,25 @@ public sealed class Playthrough
     public Playthrough Wait(double seconds)
     {
         Runtime.Advance(seconds);
+        if (Runtime.ActiveSceneName == _scene) Stepped($"wait {seconds:0.##} s");
         return this;
+    }
+
+    private void Stepped(string step)
+    {
+        var faults = _truth.Faults();
+        Assert.True(faults.Count == 0, $"after {step}:\n" + string.Join("\n", faults));
+        _sheet?.Capture(step);
+    }
+
+    /// <summary>Writes the contact sheet of this play, when one is being drawn.</summary>
+    public void SaveContactSheet()
+    {
+        if (_sheet == null) return;
+        var root = Path.GetFullPath(Path.Combine(ContentLocator.Find().Root, ".."));
+        _sheet.Save(Path.Combine(root, "artifacts", "contact-sheets", _scene, _play + ".png"));
+        _sheet.Dispose();
+        _sheet = null;
     }
 
     public bool Showing(string path) => Object(path).IsShowing;
@@ -55,6 +91,7 @@ public sealed class Playthrough
     /// </summary>
     public void LeftForRoomSelect(string? clearKey)
     {
+        SaveContactSheet();
         Assert.Equal("RoomSelect", Runtime.Changer.Target);
         if (clearKey != null)
         {

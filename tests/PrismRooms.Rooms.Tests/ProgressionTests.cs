@@ -4,6 +4,7 @@ using PrismRooms.Engine.Replay;
 using PrismRooms.Engine.Services;
 using PrismRooms.Engine.Testing;
 using PrismRooms.Game;
+using PrismRooms.Game.Frontend;
 
 /// <summary>The whole game in one sitting: from the title, each escaped room opens the next place.</summary>
 public class ProgressionTests
@@ -35,10 +36,20 @@ public class ProgressionTests
             Assert.True(run.Failure.Length == 0, run.Failure);
             Assert.Equal("RoomSelect", runtime.ActiveSceneName);
             runtime.Advance(2.5);   // the fade back in after an escape
+            // Every escape ends on its card, which keeps the room select out of reach until it is put away.
+            Assert.True(runtime.Find("/escape/card")!.IsShowing);
+            Assert.Equal(runtime.Find("/escape/card/cover"), runtime.HitTest(960, 540));
+            runtime.Advance(EscapeCard.Guard);
+            Reach.Press(runtime, runtime.Find("/escape/card/cover")!);
+            Assert.False(runtime.Find("/escape/card")!.IsShowing);
+            Assert.Equal(1, prefs.GetInt(EscapeRecords.EscapesKey(Order[i][0])));
         }
 
         Assert.Equal(new[] { 1, 1, 1, 1, 1 }, Order[..5].Select(room => prefs.GetInt("room_" + room)));
         Assert.True(prefs.Saves >= 5);
+        // After the last room, the ending.
+        Assert.True(runtime.Find("/escape/ending")!.IsShowing);
+        Assert.NotNull(EscapeRecords.TotalSeconds(prefs));
     }
 
     private static string Place(int place) => place == 1 ? "/views/main/place1/start_main" : $"/views/main/place{place}/start_main{place}";

@@ -244,8 +244,8 @@ public class RoomWPlaythroughTests
         play.Wait(1.0);
         Assert.True(play.Showing($"{Views}/main/door_open"));
         play.LeftForRoomSelect(null);
-        // The last room records nothing.
-        Assert.Empty(play.Prefs.Saved);
+        // The last room writes no key that opens a room: only its own record.
+        Assert.Equal(new[] { "best_presses_W", "best_time_W", "escapes_W" }, play.Prefs.Saved.Keys.Order());
         foreach (var room in new[] { "room_B", "room_G", "room_Y", "room_R", "room_P", "room_W" }) Assert.False(play.Prefs.HasKey(room));
     }
 

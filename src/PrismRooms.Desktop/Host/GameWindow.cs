@@ -5,6 +5,7 @@ using PrismRooms.Desktop.Drawing;
 using PrismRooms.Desktop.Pictures;
 using PrismRooms.Desktop.Text;
 using PrismRooms.Engine;
+using PrismRooms.Engine.Colour;
 using PrismRooms.Engine.Layout;
 using PrismRooms.Engine.Replay;
 using Raylib_cs;
@@ -26,6 +27,10 @@ public sealed class GameWindow : IDisposable
     private readonly List<IScreenOverlay> _overlays = new();
     private readonly List<Action> _eachFrame = new();
     private readonly List<Task> _shots = new();
+    private readonly PressQueue _presses = new();
+    private readonly PointerOverlay _pointer;
+    private readonly Action<float, float> _pressAt;
+    private readonly Action _released;
     private int _renderWidth, _renderHeight;
 
     private GameWindow(GameRuntime runtime, DesktopPlatform platform, byte[] font)
@@ -35,6 +40,9 @@ public sealed class GameWindow : IDisposable
         _pictures = new PictureCache(runtime.Content, new SvgRasterizer(CompiledPictures.Of(runtime.Content), _rasters), new RaylibTextureStore(), Math.Clamp(Environment.ProcessorCount / 2, 1, 4));
         _fonts = new FontLibrary(font);
         _renderer = new Renderer(runtime, _pictures, _fonts);
+        _pointer = new PointerOverlay(runtime, _renderer, Game.Frontend.SystemLanguage.IsJapanese(platform));
+        _pressAt = PressAt;
+        _released = _pointer.Released;
         runtime.SceneLoadFailed += ShowFault;
         runtime.SceneLoaded += _ => _renderer.Message = null;
     }
@@ -70,13 +78,21 @@ public sealed class GameWindow : IDisposable
         {
             foreach (var baked in warmup.BakedFonts) baked.Dispose();
         }
+        if (!MouseButtons.Listen(window._presses))
+            Console.Error.WriteLine("the window's button events cannot be heard one by one here: a click shorter than a frame may be lost");
         return window;
     }
 
     public GameRuntime Runtime => _runtime;
 
+    /// <summary>Remembers the window's place and size when it closes (plain play only).</summary>
+    public WindowPlacement? Placement { get; set; }
+
     public Renderer Renderer => _renderer;
     public PictureCache Pictures => _pictures;
+
+    /// <summary>The pointer's hand, names, outlines and press marks.</summary>
+    public PointerOverlay Pointer => _pointer;
 
     /// <summary>Adds work done once a frame on the main thread after the engine's step (feeding the sound streams).</summary>
     public void EachFrame(Action work) => _eachFrame.Add(work);
@@ -92,37 +108,58 @@ public sealed class GameWindow : IDisposable
         _renderer.Message = $"This scene could not be loaded{back}:\n\n{message}";
     }
 
+    /// <summary>Shows a word for the player over the scene (progress that will not be saved); a click puts it away.</summary>
+    public void ShowNotice(string message)
+    {
+        Console.Error.WriteLine(message);
+        _renderer.Message = message;
+    }
+
     /// <summary>Plays until the window is closed or the game quits.</summary>
     public void Run()
     {
         while (!Raylib.WindowShouldClose() && !_platform.QuitRequested)
         {
-            var box = BeginFrame();
-            if (Raylib.IsMouseButtonPressed(MouseButton.Left) &&
-                box.TryMouseToReference(Raylib.GetMouseX(), Raylib.GetMouseY(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight(),
-                    _renderWidth, _renderHeight, out var at))
-            {
-                // A fault on the screen covers the scene: the press puts it away instead of reaching what is under it.
-                if (_renderer.Message != null && _runtime.ActiveScene != null) _renderer.Message = null;
-                else _runtime.Press(at.X, at.Y);
-            }
-            Step(Math.Clamp(Raylib.GetFrameTime(), 0, 0.1));
-            DrawFrame(box);
+            PlayFrame(Math.Clamp(Raylib.GetFrameTime(), 0, 0.1));
             Raylib.EndDrawing();
         }
     }
 
+    /// <summary>One frame of play, up to the buffer swap: the presses that came, one engine step of the given length, the pointer, the drawing.</summary>
+    private void PlayFrame(double seconds)
+    {
+        var box = BeginFrame();
+        TakePresses(box);
+        Step(seconds);
+        _pointer.Follow(MouseReference(box), Raylib.IsKeyDown(KeyboardKey.Space), quiet: _renderer.Message != null);
+        DrawFrame(box);
+    }
+
     /// <summary>Plays a replay on fixed frames, taking its screenshots; the mouse is not read.</summary>
-    public ReplayRunner RunReplay(ReplayScript script, string screenshotDir)
+    public ReplayRunner RunReplay(ReplayScript script, string screenshotDir, IReadOnlyList<ColourVision>? simulate = null)
     {
         var runner = new ReplayRunner(_runtime, script);
-        Action<string> capture = name => Capture(name, screenshotDir);
+        Action<string> capture = name => Capture(name, screenshotDir, simulate ?? []);
         for (int frame = 0; runner.Status == ReplayStatus.Running && !Raylib.WindowShouldClose() && !_platform.QuitRequested; frame++)
         {
             var box = BeginFrame();
             runner.BeforeFrame();
             if (runner.Status != ReplayStatus.Running) break;
+            if (runner.TakeStall() is > 0 and var stall)
+            {
+                // A slow frame on purpose: the window's clicks pile up meanwhile and are all taken next.
+                Thread.Sleep(TimeSpan.FromSeconds(stall));
+                Raylib.PollInputEvents();
+            }
+            if (runner.TakesMouse)
+            {
+                // With real clicks in play the replay keeps to the wall clock, so its time limits are real seconds.
+                Pace();
+                TakePresses(box);
+            }
+            else _presses.Take();
             Step(ReplayRunner.FrameSeconds);
+            _pointer.Follow(runner.TakesMouse ? MouseReference(box) : runner.Hover, runner.Reveal, quiet: _renderer.Message != null);
             _shotBox = box;
             // The game steps every frame, but a replay only needs its screenshots: it draws one frame in
             // every half second of play (so the window stays alive and shows it) and each frame that takes a shot.
@@ -133,9 +170,47 @@ public sealed class GameWindow : IDisposable
             if (_frameOpen) Raylib.EndDrawing();
             else Raylib.PollInputEvents();
         }
-        FinishScreenshots();
+        FinishScreenshots(runner);
         return runner;
     }
+
+    /// <summary>
+    /// Every press and release the window reported since the last frame, in order, each at the point where
+    /// it happened: a click shorter than a frame and two clicks in one frame each press once.
+    /// </summary>
+    private void TakePresses(in Letterbox box)
+    {
+        MouseButtons.AfterPoll(_presses);
+        _box = box;
+        _presses.Deliver(_pressAt, _released);
+    }
+
+    private Letterbox _box;
+    private long _lastFrame;
+
+    private void Pace()
+    {
+        if (_lastFrame != 0)
+        {
+            var left = TimeSpan.FromSeconds(ReplayRunner.FrameSeconds) - Stopwatch.GetElapsedTime(_lastFrame);
+            if (left > TimeSpan.Zero) Thread.Sleep(left);
+            Raylib.PollInputEvents();
+        }
+        _lastFrame = Stopwatch.GetTimestamp();
+    }
+
+    private void PressAt(float windowX, float windowY)
+    {
+        if (!_box.TryMouseToReference(windowX, windowY, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _renderWidth, _renderHeight, out var at))
+            return;
+        // A fault on the screen covers the scene: the press puts it away instead of reaching what is under it.
+        if (_renderer.Message != null && _runtime.ActiveScene != null) _renderer.Message = null;
+        else if (!_pointer.TakePress(at)) _runtime.Press(at.X, at.Y);
+    }
+
+    private System.Numerics.Vector2? MouseReference(in Letterbox box) =>
+        box.TryMouseToReference(Raylib.GetMouseX(), Raylib.GetMouseY(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight(),
+            _renderWidth, _renderHeight, out var at) ? at : null;
 
     private const int ReplayDrawEvery = 30;
     private Letterbox _shotBox;
@@ -143,7 +218,7 @@ public sealed class GameWindow : IDisposable
 
     /// <summary>A screenshot shows the frame as it looks once its pictures are in, so the frame is drawn
     /// again after waiting for the pictures still being rasterised.</summary>
-    private void Capture(string name, string dir)
+    private void Capture(string name, string dir, IReadOnlyList<ColourVision> simulate)
     {
         if (!_frameOpen)
         {
@@ -164,7 +239,7 @@ public sealed class GameWindow : IDisposable
         int width = image.Width, height = image.Height;
         Raylib.UnloadImage(image);
         // Encoding a PNG takes longer than a frame; it is done on a worker while the replay plays on.
-        _shots.Add(Task.Run(() => Screenshot.Write(path, width, height, pixels)));
+        _shots.Add(Task.Run(() => Screenshot.Write(path, width, height, pixels, simulate)));
     }
 
     private static unsafe byte[] CopyPixels(Image image)
@@ -174,24 +249,22 @@ public sealed class GameWindow : IDisposable
         return pixels;
     }
 
-    /// <summary>Waits for the screenshots still being written; false (with the reasons on stderr) if one failed.</summary>
-    public bool FinishScreenshots()
+    /// <summary>Waits for the screenshots still being written; a shot that could not be written fails the
+    /// replay at its line (the first such shot, unless the replay had already failed).</summary>
+    private void FinishScreenshots(ReplayRunner runner)
     {
-        bool ok = true;
-        foreach (var shot in _shots)
+        for (int i = 0; i < _shots.Count; i++)
         {
             try
             {
-                shot.GetAwaiter().GetResult();
+                _shots[i].GetAwaiter().GetResult();
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
             {
-                Console.Error.WriteLine(e.Message);
-                ok = false;
+                runner.ShotFailed(i, e.Message);
             }
         }
         _shots.Clear();
-        return ok;
     }
 
     /// <summary>Measures start-up and steady frames for the benchmark notes, printing one line per figure.</summary>
@@ -201,14 +274,7 @@ public sealed class GameWindow : IDisposable
         var box = BeginFrame();
         Step(0);
         StartupTrace.Mark("first step");
-        _pictures.Upload(PictureCache.UploadBytesPerFrame, PictureCache.UploadMillisecondsPerFrame);
-        StartupTrace.Mark("first upload");
-        Raylib.BeginDrawing();
-        StartupTrace.Mark("begin drawing");
-        _renderer.Draw(box);
-        StartupTrace.Mark("renderer drawn");
-        foreach (var overlay in _overlays) overlay.Draw(box);
-        _renderer.EndFrame();
+        DrawFrame(box);
         StartupTrace.Mark("first frame drawn");
         Raylib.EndDrawing();
         output.WriteLine($"first frame: {(DateTime.Now - started).TotalMilliseconds:F0} ms after the process started");
@@ -222,13 +288,11 @@ public sealed class GameWindow : IDisposable
         }
         output.WriteLine($"pictures ready: {(DateTime.Now - started).TotalMilliseconds:F0} ms after the process started " +
             $"({_pictures.TextureBytes / (1024 * 1024)} MB of textures)");
-        var (cpu, whole, allocated) = Measure(frames, () =>
-        {
-            var at = BeginFrame();
-            Step(ReplayRunner.FrameSeconds);
-            DrawFrame(at);
-        });
+        double clockBefore = _runtime.Now;
+        var (cpu, whole, allocated) = Measure(frames, () => PlayFrame(ReplayRunner.FrameSeconds));
         Report(output, $"game frame ({_renderWidth}x{_renderHeight}, engine step and draw calls)", cpu, whole);
+        // Play time is what the escape card shows: each frame must move the game's clock by its own length, once.
+        output.WriteLine($"game clock: {(_runtime.Now - clockBefore) / (ReplayRunner.FrameSeconds * (frames + MeasureWarmup)):F3} frame lengths per played frame");
         var steps = new double[frames];
         for (int i = 0; i < frames; i++)
         {
@@ -273,30 +337,16 @@ public sealed class GameWindow : IDisposable
             $"its pictures ready {ready:F0} ms after the fade began");
     }
 
-    /// <summary>One whole frame as the replay loop plays it (fixed step, drawn and shown): its length and
-    /// the part of it spent on the main thread's own work (the step, uploads and draw calls) in ms.</summary>
-    internal (double Whole, double Work) PlayFrame()
+    /// <summary>One frame of play on the fixed step, drawn and shown: its length and the part of it spent on
+    /// the main thread's own work (presses, the step, uploads and draw calls) in ms.</summary>
+    internal (double Whole, double Work) TimedFrame()
     {
         long t0 = Stopwatch.GetTimestamp();
-        int collections = GC.CollectionCount(0);
-        var box = BeginFrame();
-        Step(ReplayRunner.FrameSeconds);
-        long stepped = Stopwatch.GetTimestamp();
-        _pictures.Upload(PictureCache.UploadBytesPerFrame, PictureCache.UploadMillisecondsPerFrame);
-        long uploaded = Stopwatch.GetTimestamp();
-        Raylib.BeginDrawing();
-        DrawContents(box);
+        PlayFrame(ReplayRunner.FrameSeconds);
         long t1 = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
-        double work = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
-        if (TraceFrames && work > 4)
-            Console.Error.WriteLine($"frame work {work:F1} ms: step {Stopwatch.GetElapsedTime(t0, stepped).TotalMilliseconds:F1}, " +
-                $"upload {Stopwatch.GetElapsedTime(stepped, uploaded).TotalMilliseconds:F1}, draw {Stopwatch.GetElapsedTime(uploaded, t1).TotalMilliseconds:F1}, " +
-                $"collections {GC.CollectionCount(0) - collections}");
-        return (Stopwatch.GetElapsedTime(t0).TotalMilliseconds, work);
+        return (Stopwatch.GetElapsedTime(t0).TotalMilliseconds, Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds);
     }
-
-    private static readonly bool TraceFrames = Environment.GetEnvironmentVariable("PRISM_TOUR_TRACE") != null;
 
     /// <summary>The longest of some frames of a bare raylib loop drawing what the game draws now, in ms.</summary>
     internal double BareLoopLongest(int frames)
@@ -311,9 +361,10 @@ public sealed class GameWindow : IDisposable
     {
         _shotBox = BeginFrame();
         _frameOpen = false;
-        Capture(name, dir);
+        Capture(name, dir, []);
         Raylib.EndDrawing();
-        FinishScreenshots();
+        foreach (var shot in _shots) shot.GetAwaiter().GetResult();
+        _shots.Clear();
     }
 
     /// <summary>Draws one frame while recording every draw, for a bare loop to draw again.</summary>
@@ -337,13 +388,11 @@ public sealed class GameWindow : IDisposable
         var game = new double[frames];
         var bare = new double[frames];
         long allocated = 0;
-        for (int i = -30; i < frames; i++)
+        for (int i = -MeasureWarmup; i < frames; i++)
         {
             long t0 = Stopwatch.GetTimestamp();
             long a0 = GC.GetAllocatedBytesForCurrentThread();
-            var at = BeginFrame();
-            Step(ReplayRunner.FrameSeconds);
-            DrawFrame(at);
+            PlayFrame(ReplayRunner.FrameSeconds);
             long a1 = GC.GetAllocatedBytesForCurrentThread();
             long t1 = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
@@ -372,12 +421,14 @@ public sealed class GameWindow : IDisposable
         Raylib.EndBlendMode();
     }
 
+    private const int MeasureWarmup = 30;
+
     private static (double[] Cpu, double[] Whole, long Allocated) Measure(int frames, Action frame)
     {
         var cpu = new double[frames];
         var whole = new double[frames];
         long allocated = 0;
-        for (int i = -30; i < frames; i++)
+        for (int i = -MeasureWarmup; i < frames; i++)
         {
             long t0 = Stopwatch.GetTimestamp();
             long a0 = GC.GetAllocatedBytesForCurrentThread();
@@ -406,7 +457,11 @@ public sealed class GameWindow : IDisposable
     /// <summary>Follows the window's size, F11 and the letterbox; returns the picture's place for this frame.</summary>
     private Letterbox BeginFrame()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            Placement?.BeforeToggle();
+            Raylib.ToggleBorderlessWindowed();
+        }
         FollowWindowSize(force: false);
         var camera = _runtime.MainCamera;
         return camera != null
@@ -432,6 +487,8 @@ public sealed class GameWindow : IDisposable
         _renderer.Draw(box);
         foreach (var overlay in _overlays) overlay.Draw(box);
         _renderer.EndFrame();
+        // The pointer may stand over the letterbox's bars, outside the picture's clip.
+        _pointer.Draw(box);
     }
 
     /// <summary>
@@ -464,6 +521,7 @@ public sealed class GameWindow : IDisposable
 
     public void Dispose()
     {
+        if (Raylib.IsWindowReady()) Placement?.Remember();
         _pictures.Dispose();
         _rasters.Dispose();
         _fonts.Dispose();

@@ -84,7 +84,7 @@ public sealed class RoomTour
         int frames = 0;
         for (; frames < MaxFrames && (runtime.Changer.IsFading || _window.Pictures.Pending > 0 || frames < 2); frames++)
         {
-            var frame = _window.PlayFrame();
+            var frame = _window.TimedFrame();
             whole = Math.Max(whole, frame.Whole);
             work = Math.Max(work, frame.Work);
         }
@@ -95,7 +95,7 @@ public sealed class RoomTour
 
     private void Settle()
     {
-        for (int i = 0; i < MaxFrames && (_window.Pictures.Pending > 0 || i < 2); i++) _window.PlayFrame();
+        for (int i = 0; i < MaxFrames && (_window.Pictures.Pending > 0 || i < 2); i++) _window.TimedFrame();
     }
 
     /// <summary>Every view of the room: the groups under <c>/views</c> stand at their camera points.</summary>

@@ -1,9 +1,12 @@
 namespace PrismRooms.Desktop.Text;
 
 /// <summary>
-/// Splits a run of characters into lines no wider than a width: at spaces in Latin text, between any
-/// two characters in Japanese text (but not before closing punctuation such as 、。」), and at '\n'.
-/// A word longer than the width is split where it overflows.
+/// Splits a run of characters into lines no wider than a width, at '\n' and between phrases: at spaces
+/// in Latin text, and in Japanese text where one kind of script gives way to another in the way phrases
+/// end (after kana, before kanji or katakana; after punctuation), so a run of katakana (アイテム) or a word
+/// with its kana ending (押して) stays whole. No line starts with small kana, a closing bracket or
+/// punctuation, and none ends with an opening bracket. A phrase longer than the line is split where it
+/// overflows, still keeping those rules.
 /// </summary>
 public static class LineBreaker
 {
@@ -40,8 +43,17 @@ public static class LineBreaker
                     }
                     else
                     {
-                        end = i;
-                        next = i;
+                        // A phrase longer than the line: split it, but not before a closing mark or after an opening one.
+                        int at = i;
+                        while (at > start + 1 && Bad(codepoints, at)) at--;
+                        // Nothing earlier will do: the closing marks hang past the end of the line instead.
+                        if (Bad(codepoints, at))
+                        {
+                            at = i;
+                            while (at < codepoints.Length && IsClosing(codepoints[at])) at++;
+                        }
+                        end = at;
+                        next = at;
                     }
                     break;
                 }
@@ -63,22 +75,58 @@ public static class LineBreaker
         }
     }
 
+    /// <summary>Whether a line may not end before this index: a closing mark after it, or an opening one before it.</summary>
+    private static bool Bad(ReadOnlySpan<int> codepoints, int at) =>
+        at < codepoints.Length && (IsClosing(codepoints[at]) || IsOpening(codepoints[at - 1]));
+
+    private enum Kind { Space, Latin, Hiragana, Katakana, Kanji, Other }
+
     private static bool CanBreakBefore(int previous, int c)
     {
         if (previous == ' ' && c != ' ') return true;
-        if (IsClosing(c)) return false;
-        if (IsOpening(previous)) return false;
-        return IsWide(c) || IsWide(previous);
+        if (IsClosing(c) || IsOpening(previous)) return false;
+        Kind p = KindOf(previous), k = KindOf(c);
+        if (p == Kind.Space || k == Kind.Space) return false;
+        if (IsOpening(c)) return IsWide(c) || IsWide(previous);
+        // After punctuation (not after a small kana or the long-vowel mark, which belong to their word).
+        // A closing bracket keeps the particle after it (「アイテム」を).
+        if (IsClosing(previous) && p is Kind.Other or Kind.Latin)
+            return (IsWide(previous) || IsWide(c)) && !(previous is '」' or '』' or '）' or '】' or '〕' or '〉' or '》' or '”' or '’' && k == Kind.Hiragana);
+        return (p, k) switch
+        {
+            // Kana ends a phrase: a word written in kanji or katakana (or Latin) starts a new one.
+            (Kind.Hiragana, Kind.Kanji or Kind.Katakana or Kind.Latin or Kind.Other) => true,
+            // A katakana word, a kanji compound and the kana ending of a word stay together.
+            (Kind.Katakana, Kind.Katakana or Kind.Hiragana) => false,
+            (Kind.Kanji, Kind.Kanji or Kind.Hiragana) => false,
+            (Kind.Katakana or Kind.Kanji, _) => true,
+            // A number keeps its counter (3つ, 2階).
+            (Kind.Latin, Kind.Latin or Kind.Hiragana or Kind.Kanji) => false,
+            (Kind.Latin, _) => IsWide(c),
+            (Kind.Other, _) => IsWide(previous) || IsWide(c),
+            _ => false,
+        };
     }
 
-    /// <summary>Characters set in Japanese text, where lines may break between any two.</summary>
+    private static Kind KindOf(int c) => c switch
+    {
+        ' ' => Kind.Space,
+        >= 0x3041 and <= 0x309F => Kind.Hiragana,
+        // Katakana with its long-vowel mark and middle dot, and the half-width forms.
+        >= 0x30A0 and <= 0x30FF or >= 0x31F0 and <= 0x31FF or >= 0xFF66 and <= 0xFF9F => Kind.Katakana,
+        >= 0x4E00 and <= 0x9FFF or >= 0x3400 and <= 0x4DBF or >= 0xF900 and <= 0xFAFF or >= 0x20000 and <= 0x3FFFF or 0x3005 => Kind.Kanji,
+        _ when !IsWide(c) => Kind.Latin,
+        _ => Kind.Other,
+    };
+
+    /// <summary>Characters set in Japanese text.</summary>
     private static bool IsWide(int c) =>
-        c is >= 0x2E80 and <= 0x9FFF or >= 0xF900 and <= 0xFAFF or >= 0xFF00 and <= 0xFFEF or >= 0x20000 and <= 0x3FFFF;
+        c is >= 0x2E80 and <= 0x9FFF or >= 0xF900 and <= 0xFAFF or >= 0xFF00 and <= 0xFFEF or >= 0x20000 and <= 0x3FFFF or 0x2022;
 
     private static bool IsClosing(int c) =>
         c is '、' or '。' or '，' or '．' or '」' or '』' or '）' or '】' or '〕' or '〉' or '》' or '・' or 'ー' or '～'
             or '！' or '？' or '：' or '；' or 'ぁ' or 'ぃ' or 'ぅ' or 'ぇ' or 'ぉ' or 'っ' or 'ゃ' or 'ゅ' or 'ょ'
-            or 'ァ' or 'ィ' or 'ゥ' or 'ェ' or 'ォ' or 'ッ' or 'ャ' or 'ュ' or 'ョ' or '.' or ',' or '!' or '?' or ')' or ':' or ';';
+            or 'ゎ' or 'ァ' or 'ィ' or 'ゥ' or 'ェ' or 'ォ' or 'ッ' or 'ャ' or 'ュ' or 'ョ' or 'ヮ' or 'ヵ' or 'ヶ' or '’' or '”' or '〟' or '々' or 'ゝ' or 'ゞ' or 'ヽ' or 'ヾ' or '.' or ',' or '!' or '?' or ')' or ':' or ';';
 
-    private static bool IsOpening(int c) => c is '「' or '『' or '（' or '【' or '〔' or '〈' or '《' or '(';
+    private static bool IsOpening(int c) => c is '「' or '『' or '（' or '【' or '〔' or '〈' or '《' or '(' or '‘' or '“' or '〝';
 }

@@ -1,5 +1,6 @@
 namespace PrismRooms.Engine.Audio;
 
+using PrismRooms.Engine.Scenes;
 using YamlDotNet.Core;
 using YamlDotNet.RepresentationModel;
 
@@ -42,20 +43,25 @@ public sealed class SoundBank
     /// <summary>Adds recipes from YAML text; used by the loader and by tests with small banks.</summary>
     public void Read(TextReader text, string display, List<string> faults)
     {
-        var stream = new YamlStream();
+        YamlNode? top;
         try
         {
-            stream.Load(text);
+            top = BoundedYaml.Parse(text.ReadToEnd(), display);
         }
         catch (YamlException e)
         {
             faults.Add($"{display}:{e.Start.Line}: malformed YAML: {e.Message}");
             return;
         }
-        if (stream.Documents.Count == 0) return;
-        if (stream.Documents[0].RootNode is not YamlMappingNode root)
+        catch (YamlLimitException e)
         {
-            faults.Add($"{display}:{stream.Documents[0].RootNode.Start.Line}: a sound file is a mapping from sound names to recipes");
+            faults.Add(e.Message);
+            return;
+        }
+        if (top == null) return;
+        if (top is not YamlMappingNode root)
+        {
+            faults.Add($"{display}:{top.Start.Line}: a sound file is a mapping from sound names to recipes");
             return;
         }
         foreach (var (k, v) in root.Children)
@@ -72,7 +78,13 @@ public sealed class SoundBank
 
     private void Read(string path, string display, List<string> faults)
     {
-        using var reader = File.OpenText(path);
-        Read(reader, display, faults);
+        try
+        {
+            Read(new StringReader(BoundedYaml.ReadFile(path, display)), display, faults);
+        }
+        catch (YamlLimitException e)
+        {
+            faults.Add(e.Message);
+        }
     }
 }

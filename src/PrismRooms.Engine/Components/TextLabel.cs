@@ -4,6 +4,9 @@ using PrismRooms.Engine.Objects;
 
 public enum TextAlign { Left, Center, Right }
 
+/// <summary>Where a canvas label's lines sit in its rectangle when they take less than its height.</summary>
+public enum TextVAlign { Middle, Top }
+
 /// <summary>
 /// A line or block of text. With a rectangle it sits on the screen canvas and wraps inside it; without
 /// one it sits in the world, centred on its object. Sizes are in reference-frame pixels either way.
@@ -21,6 +24,7 @@ public sealed class TextLabel : Component, IDrawable
     public float Size { get; set; } = 40;
     public Rgba Color { get; set; } = Rgba.Black;
     public TextAlign Align { get; set; } = TextAlign.Center;
+    public TextVAlign VAlign { get; set; } = TextVAlign.Middle;
 
     /// <summary>Canvas rectangle; null places the label in the world.</summary>
     public RectRef? Rect { get; set; }

@@ -5,6 +5,9 @@ public sealed class Scene
 {
     internal readonly List<SceneObject> Roots = new();
 
+    /// <summary>Objects whose showing follows others, sources before the objects that follow them.</summary>
+    internal Follower[] FollowerList = Array.Empty<Follower>();
+
     internal Scene(string name, string file)
     {
         Name = name;
@@ -17,6 +20,16 @@ public sealed class Scene
     public string File { get; }
 
     public IReadOnlyList<SceneObject> RootObjects => Roots;
+
+    /// <summary>Every object written with <c>follows</c> or <c>follows_not</c>, in the order they are applied.</summary>
+    public IReadOnlyList<Follower> Followers => FollowerList;
+
+    /// <summary>Brings every follower's shown flag in line with its sources, in dependency order.</summary>
+    internal void ApplyFollowers()
+    {
+        var list = FollowerList;
+        for (int i = 0; i < list.Length; i++) list[i].Apply();
+    }
 
     /// <summary>The object at a path such as <c>/views/main/door</c>, or null.</summary>
     public SceneObject? Find(string path)

@@ -69,6 +69,8 @@ public sealed class SceneObject
         Runtime.OnShownChanged(this);
     }
 
+    internal void SetShownSilently(bool shown) => _shown = shown;
+
     /// <summary>The first component of the given kind on this object, or null.</summary>
     public T? Get<T>() where T : class
     {

@@ -22,18 +22,44 @@ public sealed class ReplayRunner
     private readonly ReplayScript _script;
     private int _next;
     private int _waitFrames;
-    private string? _pendingShot;
+    private ReplayCommand? _pendingShot;
+    private readonly List<ReplayCommand> _shotCommands = new();
+    private ReplayCommand? _within;
+    private int _withinFrames;
 
     public ReplayRunner(GameRuntime runtime, ReplayScript script)
     {
         _runtime = runtime;
         _script = script;
+        runtime.PressTaken += (_, _, _) => Presses++;
     }
+
+    /// <summary>Presses the runtime has taken since the replay began.</summary>
+    public int Presses { get; private set; }
+
+    /// <summary>Wall-clock seconds the host is asked to hold the next frame back (taken once).</summary>
+    public double TakeStall()
+    {
+        double s = _stall;
+        _stall = 0;
+        return s;
+    }
+
+    private double _stall;
 
     public ReplayStatus Status { get; private set; } = ReplayStatus.Running;
 
     /// <summary>Why the replay failed, with file and line; empty while it has not.</summary>
     public string Failure { get; private set; } = "";
+
+    /// <summary>Where the replay rests the pointer (reference frame), or null.</summary>
+    public System.Numerics.Vector2? Hover { get; private set; }
+
+    /// <summary>True while the replay holds the key that outlines what can be pressed.</summary>
+    public bool Reveal { get; private set; }
+
+    /// <summary>True once the replay asked for the window's own clicks (<c>mouse on</c>).</summary>
+    public bool TakesMouse { get; private set; }
 
     /// <summary>Screenshots taken so far, by name.</summary>
     public List<string> Shots { get; } = new();
@@ -47,6 +73,16 @@ public sealed class ReplayRunner
             _waitFrames--;
             return;
         }
+        if (_within != null)
+        {
+            if (!Holds(_within.Inner!, out var why))
+            {
+                if (_withinFrames-- > 0) return;
+                Fail(_within, why + $" (after {_within.Seconds} s)");
+                return;
+            }
+            _within = null;
+        }
         while (_next < _script.Commands.Count)
         {
             var c = _script.Commands[_next++];
@@ -58,6 +94,8 @@ public sealed class ReplayRunner
                 if (c.Seconds > 0) return;
             }
             if (c.Op == ReplayOp.Shot) return;
+            if (c.Op == ReplayOp.Within && _within != null) return;
+            if (c.Op == ReplayOp.Stall) return;
         }
         Status = ReplayStatus.Passed;
     }
@@ -66,9 +104,21 @@ public sealed class ReplayRunner
     public void AfterDraw(Action<string>? capture)
     {
         if (_pendingShot == null) return;
-        capture?.Invoke(_pendingShot);
-        Shots.Add(_pendingShot);
+        capture?.Invoke(_pendingShot.Text);
+        Shots.Add(_pendingShot.Text);
+        _shotCommands.Add(_pendingShot);
         _pendingShot = null;
+    }
+
+    /// <summary>
+    /// Fails the replay at the line of the <paramref name="index"/>th screenshot taken (in the order of
+    /// <see cref="Shots"/>), whose file could not be written; an earlier failure is kept.
+    /// </summary>
+    public void ShotFailed(int index, string why)
+    {
+        if (Status == ReplayStatus.Failed) return;
+        var c = _shotCommands[index];
+        Fail(c, $"the screenshot {c.Text}.png could not be written: {why}");
     }
 
     /// <summary>Plays the whole replay with no window; screenshots are named but not taken.</summary>
@@ -108,24 +158,37 @@ public sealed class ReplayRunner
                     Reach.Press(_runtime, target);
                     return true;
                 case ReplayOp.Shot:
-                    _pendingShot = c.Text;
+                    _pendingShot = c;
                     return true;
-                case ReplayOp.ExpectScene:
-                    return _runtime.ActiveSceneName == c.Text ||
-                        Fail(c, $"expected scene {c.Text}, but {(_runtime.ActiveSceneName.Length == 0 ? "no scene" : _runtime.ActiveSceneName)} is running");
-                case ReplayOp.ExpectPref:
-                    var v = _runtime.Prefs.GetInt(c.Text);
-                    return v == c.Number || Fail(c, $"expected preference {c.Text} = {c.Number}, but it is {v}");
-                case ReplayOp.ExpectShowing:
-                    var o = _runtime.Find(c.Text);
-                    bool showing = o != null && o.IsShowing;
-                    return showing == c.Flag ||
-                        Fail(c, $"expected {c.Text} {(c.Flag ? "to be showing" : "not to be showing")}{(o == null ? " (there is no such object)" : "")}");
-                case ReplayOp.ExpectText:
-                    var parts = c.Text.Split('\n', 2);
-                    var label = _runtime.Find(parts[0])?.Get<TextLabel>();
-                    if (label == null) return Fail(c, $"{parts[0]} is not a text label");
-                    return label.Text == parts[1] || Fail(c, $"expected {parts[0]} to read '{parts[1]}', but it reads '{label.Text}'");
+                case ReplayOp.HoverPoint:
+                    Hover = new System.Numerics.Vector2(c.X, c.Y);
+                    return true;
+                case ReplayOp.HoverObject:
+                    var over = _runtime.Find(c.Text);
+                    if (over == null) return Fail(c, $"there is no object {c.Text}");
+                    if (!Reach.TryPoint(_runtime, over, out var hx, out var hy)) return Fail(c, $"{c.Text} cannot be pointed at on screen");
+                    Hover = new System.Numerics.Vector2(hx, hy);
+                    return true;
+                case ReplayOp.HoverOff:
+                    Hover = null;
+                    return true;
+                case ReplayOp.Reveal:
+                    Reveal = c.Flag;
+                    return true;
+                case ReplayOp.Stall:
+                    _stall = c.Seconds;
+                    return true;
+                case ReplayOp.Mouse:
+                    TakesMouse = true;
+                    Console.WriteLine("mouse on");
+                    return true;
+                case ReplayOp.Within:
+                    if (Holds(c.Inner!, out _)) return true;
+                    _within = c;
+                    _withinFrames = (int)Math.Ceiling(c.Seconds / FrameSeconds);
+                    return true;
+                case ReplayOp.ExpectScene or ReplayOp.ExpectPresses or ReplayOp.ExpectPref or ReplayOp.ExpectShowing or ReplayOp.ExpectText:
+                    return Holds(c, out var why) || Fail(c, why);
             }
         }
         catch (Exception e) when (e is InvalidOperationException or SceneLoadException)
@@ -133,6 +196,46 @@ public sealed class ReplayRunner
             return Fail(c, e.Message);
         }
         return true;
+    }
+
+    /// <summary>Whether an expectation holds now, and if not, why.</summary>
+    private bool Holds(ReplayCommand c, out string why)
+    {
+        why = "";
+        switch (c.Op)
+        {
+            case ReplayOp.ExpectScene:
+                if (_runtime.ActiveSceneName == c.Text) return true;
+                why = $"expected scene {c.Text}, but {(_runtime.ActiveSceneName.Length == 0 ? "no scene" : _runtime.ActiveSceneName)} is running";
+                return false;
+            case ReplayOp.ExpectPresses:
+                if (Presses == c.Number) return true;
+                why = $"expected {c.Number} presses, but {Presses} were taken";
+                return false;
+            case ReplayOp.ExpectPref:
+                var v = _runtime.Prefs.GetInt(c.Text);
+                if (v == c.Number) return true;
+                why = $"expected preference {c.Text} = {c.Number}, but it is {v}";
+                return false;
+            case ReplayOp.ExpectShowing:
+                var o = _runtime.Find(c.Text);
+                if ((o != null && o.IsShowing) == c.Flag) return true;
+                why = $"expected {c.Text} {(c.Flag ? "to be showing" : "not to be showing")}{(o == null ? " (there is no such object)" : "")}";
+                return false;
+            case ReplayOp.ExpectText:
+                var parts = c.Text.Split('\n', 2);
+                var label = _runtime.Find(parts[0])?.Get<TextLabel>();
+                if (label == null)
+                {
+                    why = $"{parts[0]} is not a text label";
+                    return false;
+                }
+                if (label.Text == parts[1]) return true;
+                why = $"expected {parts[0]} to read '{parts[1]}', but it reads '{label.Text}'";
+                return false;
+            default:
+                return true;
+        }
     }
 
     private bool Fail(ReplayCommand c, string why)

@@ -3,10 +3,11 @@ namespace PrismRooms.Engine.Replay;
 using System.Globalization;
 
 /// <summary>What one line of a replay asks for.</summary>
-public enum ReplayOp { Scene, SetPref, Wait, PressPoint, PressObject, ExpectScene, ExpectPref, ExpectShowing, ExpectText, Shot }
+public enum ReplayOp { Scene, SetPref, Wait, PressPoint, PressObject, ExpectScene, ExpectPref, ExpectShowing, ExpectText, Shot, Mouse, Within, HoverPoint, HoverObject, HoverOff, Reveal, Stall, ExpectPresses }
 
 /// <summary>One command of a replay, with the line it came from.</summary>
-public sealed record ReplayCommand(int Line, ReplayOp Op, string Text = "", float X = 0, float Y = 0, double Seconds = 0, int Number = 0, bool Flag = false);
+public sealed record ReplayCommand(int Line, ReplayOp Op, string Text = "", float X = 0, float Y = 0, double Seconds = 0, int Number = 0, bool Flag = false,
+    ReplayCommand? Inner = null);
 
 /// <summary>
 /// A replay: a text script of timed presses, waits, screenshots and expectations, in the 1920x1080
@@ -22,6 +23,12 @@ public sealed record ReplayCommand(int Line, ReplayOp Op, string Text = "", floa
 /// expect showing /views/main/door true
 /// expect text /canvas/label Hello world
 /// shot title                  a screenshot named title.png (in a window; skipped headless)
+/// hover 960 540 | hover /canvas/items/key | hover off   where the pointer rests (in a window: hand, names)
+/// reveal on | reveal off      hold the key that outlines what can be pressed (in a window)
+/// stall 1.5                   hold the next frame back for 1.5 s of wall time (in a window), so clicks pile up
+/// expect presses 2            presses taken since the replay began (landing on something or not)
+/// mouse on                    from here on the window's own clicks are pressed too (says "mouse on" on stdout)
+/// within 5 expect scene Title  wait, frame by frame, until the expectation holds; fail after 5 s
 /// </code>
 /// </summary>
 public sealed class ReplayScript
@@ -35,7 +42,7 @@ public sealed class ReplayScript
     public string File { get; }
     public IReadOnlyList<ReplayCommand> Commands { get; }
 
-    public static ReplayScript Load(string path) => Parse(System.IO.File.ReadAllText(path), path);
+    public static ReplayScript Load(string path) => Parse(ReplayLimits.ReadFile(path), path);
 
     /// <summary>Reads a replay; a line that cannot be read is an error naming the file and line.</summary>
     public static ReplayScript Parse(string text, string file)
@@ -46,11 +53,14 @@ public sealed class ReplayScript
         {
             int line = i + 1;
             var raw = lines[i];
+            ReplayLimits.CheckLine(raw, file, line);
             int hash = raw.IndexOf('#');
             var content = (hash >= 0 ? raw[..hash] : raw).Trim();
             if (content.Length == 0) continue;
             var words = content.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
-            commands.Add(ParseLine(words, content, file, line));
+            var command = ParseLine(words, content, file, line);
+            ReplayLimits.CheckCommand(command, content, file);
+            commands.Add(command);
         }
         return new ReplayScript(file, commands);
     }
@@ -78,6 +88,27 @@ public sealed class ReplayScript
             case "shot" when w.Length == 2:
                 if (w[1].Any(c => !(char.IsAsciiLetterOrDigit(c) || c is '_' or '-'))) throw Bad("a shot name is letters, digits, _ and -");
                 return new ReplayCommand(line, ReplayOp.Shot, w[1]);
+            case "hover" when w.Length == 2 && w[1] == "off":
+                return new ReplayCommand(line, ReplayOp.HoverOff);
+            case "hover" when w.Length == 2 && w[1].StartsWith('/'):
+                return new ReplayCommand(line, ReplayOp.HoverObject, w[1]);
+            case "hover" when w.Length == 3:
+                if (!TryFloat(w[1], out var hx) || !TryFloat(w[2], out var hy)) throw Bad("hover takes two numbers, an object path or off");
+                return new ReplayCommand(line, ReplayOp.HoverPoint, X: hx, Y: hy);
+            case "reveal" when w.Length == 2 && (w[1] == "on" || w[1] == "off"):
+                return new ReplayCommand(line, ReplayOp.Reveal, Flag: w[1] == "on");
+            case "stall" when w.Length == 2:
+                if (!double.TryParse(w[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var stall) || stall < 0 || stall > 30)
+                    throw Bad("a stall is a number of seconds up to 30");
+                return new ReplayCommand(line, ReplayOp.Stall, Seconds: stall);
+            case "mouse" when w.Length == 2 && w[1] == "on":
+                return new ReplayCommand(line, ReplayOp.Mouse);
+            case "within" when w.Length >= 4 && w[2] == "expect":
+                if (!double.TryParse(w[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var limit) || limit < 0 || !double.IsFinite(limit))
+                    throw Bad("within takes a number of seconds");
+                var rest = content[(content.IndexOf("expect", StringComparison.Ordinal))..];
+                return new ReplayCommand(line, ReplayOp.Within, Seconds: limit,
+                    Inner: ParseLine(rest.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries), rest, file, line));
             case "expect" when w.Length >= 3:
                 switch (w[1])
                 {
@@ -85,6 +116,8 @@ public sealed class ReplayScript
                         return new ReplayCommand(line, ReplayOp.ExpectScene, w[2]);
                     case "pref" when w.Length == 4 && int.TryParse(w[3], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n):
                         return new ReplayCommand(line, ReplayOp.ExpectPref, w[2], Number: n);
+                    case "presses" when w.Length == 3 && int.TryParse(w[2], NumberStyles.None, CultureInfo.InvariantCulture, out var count):
+                        return new ReplayCommand(line, ReplayOp.ExpectPresses, Number: count);
                     case "showing" when w.Length == 4 && (w[3] == "true" || w[3] == "false"):
                         return new ReplayCommand(line, ReplayOp.ExpectShowing, w[2], Flag: w[3] == "true");
                     case "text" when w.Length >= 3:
@@ -92,9 +125,9 @@ public sealed class ReplayScript
                         int at = content.IndexOf(w[2], StringComparison.Ordinal) + w[2].Length;
                         return new ReplayCommand(line, ReplayOp.ExpectText, w[2] + "\n" + content[at..].Trim());
                 }
-                throw Bad("expect scene NAME | expect pref KEY VALUE | expect showing PATH true|false | expect text PATH TEXT");
+                throw Bad("expect scene NAME | expect pref KEY VALUE | expect showing PATH true|false | expect text PATH TEXT | expect presses N");
             default:
-                throw Bad("unknown command (pref, scene, wait, press, shot, expect)");
+                throw Bad("unknown command (pref, scene, wait, press, shot, expect, within, hover, reveal, stall, mouse)");
         }
     }
 

@@ -21,8 +21,18 @@ public sealed class SceneLoader
     private static readonly HashSet<string> ObjectKeys = new(StringComparer.Ordinal)
     {
         "name", "shown", "position", "rotation", "children", "scripts",
-        "sprite", "image", "text", "collider", "camera", "audio",
+        "sprite", "image", "text", "collider", "camera", "audio", "follows", "follows_not",
     };
+
+    /// <summary>The largest position, size or offset in world units: the views sit within 100 units of the
+    /// main one and a view is 17.78 units wide, so anything beyond this is a typing slip, never a place.</summary>
+    public const float WorldLimit = 1000;
+
+    /// <summary>The largest coordinate of a canvas rectangle, in pixels of the 1920x1080 reference frame.</summary>
+    public const float FrameLimit = 20000;
+
+    /// <summary>The largest text size, in reference pixels: a line as tall as the whole frame.</summary>
+    public const float TextSizeLimit = 1080;
 
     private readonly GameRuntime _runtime;
     private readonly List<string> _faults = new();
@@ -30,6 +40,7 @@ public sealed class SceneLoader
     private readonly List<(SceneObject Obj, Type Component, YamlNode Node, string Script)> _needs = new();
     private readonly Dictionary<string, SceneObject> _byPath = new(StringComparer.Ordinal);
     private readonly List<(BoxCollider2D Collider, bool SizeGiven)> _colliders = new();
+    private readonly List<PendingFollow> _follows = new();
     private string _file = "";
 
     public SceneLoader(GameRuntime runtime) => _runtime = runtime;
@@ -42,7 +53,17 @@ public sealed class SceneLoader
         var path = _runtime.Content.ScenePath(name);
         if (!File.Exists(path))
             throw new SceneLoadException(name, new[] { $"content/scenes/{name}.yaml: no such scene file" });
-        return LoadText(name, File.ReadAllText(path), $"content/scenes/{name}.yaml");
+        var file = $"content/scenes/{name}.yaml";
+        string text;
+        try
+        {
+            text = BoundedYaml.ReadFile(path, file);
+        }
+        catch (YamlLimitException e)
+        {
+            throw new SceneLoadException(name, new[] { e.Message });
+        }
+        return LoadText(name, text, file);
     }
 
     /// <summary>Loads a scene from YAML text; <paramref name="file"/> is the name used in messages.</summary>
@@ -50,23 +71,20 @@ public sealed class SceneLoader
     {
         _file = file;
         var scene = new Scene(name, file);
-        var stream = new YamlStream();
-        var parser = new Parser(new StringReader(yaml));
+        YamlNode? top;
         try
         {
-            stream.Load(parser);
+            top = BoundedYaml.Parse(yaml, file);
         }
         catch (YamlException e)
         {
             throw new SceneLoadException(name, new[] { $"{file}:{e.Start.Line}: malformed YAML: {Plain(e)}" });
         }
-        catch (InvalidOperationException)
+        catch (YamlLimitException e)
         {
-            // The YAML reader gives up on some unterminated lists and mappings without saying where.
-            var line = parser.Current?.End.Line ?? 1;
-            throw new SceneLoadException(name, new[] { $"{file}:{line}: malformed YAML: a list or mapping is not closed" });
+            throw new SceneLoadException(name, new[] { e.Message });
         }
-        if (stream.Documents.Count == 0 || stream.Documents[0].RootNode is not YamlMappingNode root)
+        if (top is not YamlMappingNode root)
             throw new SceneLoadException(name, new[] { $"{file}:1: a scene file is a mapping with 'objects'" });
 
         YamlSequenceNode? objects = null;
@@ -93,6 +111,7 @@ public sealed class SceneLoader
             foreach (var node in objects.Children) ReadObject(node, null, scene);
         }
         ResolveReferences();
+        scene.FollowerList = ResolveFollowers();
         CheckNeeds();
         FinishColliders();
         if (_faults.Count > 0) throw new SceneLoadException(name, _faults.ToArray());
@@ -129,14 +148,14 @@ public sealed class SceneLoader
             var key = Scalar(k) ?? "";
             if (!ObjectKeys.Contains(key))
             {
-                Fault(k, path, key, "is not a key of an object (name, shown, position, rotation, children, scripts, sprite, image, text, collider, camera, audio)");
+                Fault(k, path, key, "is not a key of an object (name, shown, position, rotation, children, scripts, sprite, image, text, collider, camera, audio, follows, follows_not)");
                 continue;
             }
             switch (key)
             {
                 case "position":
-                    if (TryVector(v, 2, 3, out var pos)) obj.Transform.LocalPosition = new Vector3(pos[0], pos[1], pos.Length > 2 ? pos[2] : 0);
-                    else Fault(v, path, "position", "is a list of two or three numbers");
+                    if (!TryVector(v, 2, 3, out var pos)) Fault(v, path, "position", "is a list of two or three numbers");
+                    else if (Within(v, obj, "position", pos, WorldLimit)) obj.Transform.LocalPosition = new Vector3(pos[0], pos[1], pos.Length > 2 ? pos[2] : 0);
                     break;
                 case "rotation":
                     if (TryFloat(v, out var rot)) obj.Transform.SetEulerAngles(0, 0, rot);
@@ -148,6 +167,8 @@ public sealed class SceneLoader
                 case "collider": ReadCollider(v, obj); break;
                 case "camera": ReadCamera(v, obj); break;
                 case "audio": ReadAudio(v, obj); break;
+                case "follows": _follows.Add(new PendingFollow(obj, key, v, false)); break;
+                case "follows_not": _follows.Add(new PendingFollow(obj, key, v, true)); break;
             }
         }
         // Scripts after the built-in components, so a script's own object already carries them.
@@ -172,7 +193,7 @@ public sealed class SceneLoader
         ReadFields(node, obj, "sprite", new()
         {
             ["picture"] = v => s.Picture = Picture(v, obj, "sprite.picture"),
-            ["size"] = v => s.Size = Vec2(v, obj, "sprite.size") ?? s.Size,
+            ["size"] = v => s.Size = Vec2(v, obj, "sprite.size", WorldLimit) ?? s.Size,
             ["enabled"] = v => s.Enabled = Bool(v, obj, "sprite.enabled") ?? s.Enabled,
             ["color"] = v => s.Color = Color(v, obj, "sprite.color") ?? s.Color,
             ["order"] = v => s.Order = Int(v, obj, "sprite.order") ?? 0,
@@ -187,7 +208,7 @@ public sealed class SceneLoader
         ReadFields(node, obj, "image", new()
         {
             ["picture"] = v => img.Picture = Picture(v, obj, "image.picture"),
-            ["rect"] = v => { var r = Rect(v, obj, "image.rect"); if (r != null) { img.Rect = r.Value; hasRect = true; } },
+            ["rect"] = v => { var r = Rect(v, obj, "image.rect", FrameLimit); if (r != null) { img.Rect = r.Value; hasRect = true; } },
             ["tint"] = v => img.Tint = Color(v, obj, "image.tint") ?? img.Tint,
             ["hit_test"] = v => img.HitTest = Bool(v, obj, "image.hit_test") ?? img.HitTest,
             ["order"] = v => img.Order = Int(v, obj, "image.order") ?? 0,
@@ -202,7 +223,7 @@ public sealed class SceneLoader
         ReadFields(node, obj, "text", new()
         {
             ["text"] = v => t.Text = (v as YamlScalarNode)?.Value ?? Wrong<string>(v, obj, "text.text", "is not text") ?? "",
-            ["size"] = v => t.Size = Float(v, obj, "text.size") ?? t.Size,
+            ["size"] = v => t.Size = Float(v, obj, "text.size", TextSizeLimit) ?? t.Size,
             ["color"] = v => t.Color = Color(v, obj, "text.color") ?? t.Color,
             ["align"] = v =>
             {
@@ -212,7 +233,14 @@ public sealed class SceneLoader
                 else if (a == "right") t.Align = TextAlign.Right;
                 else Fault(v, obj.Path, "text.align", $"'{a}' is not left, center or right");
             },
-            ["rect"] = v => t.Rect = Rect(v, obj, "text.rect"),
+            ["valign"] = v =>
+            {
+                var a = Scalar(v);
+                if (a == "top") t.VAlign = TextVAlign.Top;
+                else if (a == "middle") t.VAlign = TextVAlign.Middle;
+                else Fault(v, obj.Path, "text.valign", $"'{a}' is not top or middle");
+            },
+            ["rect"] = v => t.Rect = Rect(v, obj, "text.rect", FrameLimit),
             ["order"] = v => t.Order = Int(v, obj, "text.order") ?? 0,
         });
         obj.AddComponentSilently(t);
@@ -224,8 +252,8 @@ public sealed class SceneLoader
         bool sized = false;
         ReadFields(node, obj, "collider", new()
         {
-            ["size"] = v => { var s = Vec2(v, obj, "collider.size"); if (s != null) { c.Size = s.Value; sized = true; } },
-            ["offset"] = v => c.Offset = Vec2(v, obj, "collider.offset") ?? c.Offset,
+            ["size"] = v => { var s = Vec2(v, obj, "collider.size", WorldLimit); if (s != null) { c.Size = s.Value; sized = true; } },
+            ["offset"] = v => c.Offset = Vec2(v, obj, "collider.offset", WorldLimit) ?? c.Offset,
             ["enabled"] = v => c.Enabled = Bool(v, obj, "collider.enabled") ?? c.Enabled,
         });
         obj.AddComponentSilently(c);
@@ -453,6 +481,61 @@ public sealed class SceneLoader
         }
     }
 
+    private sealed record PendingFollow(SceneObject Obj, string Key, YamlNode Node, bool Negated);
+
+    // A follower's showing is worked out from its sources, so sources that follow others come first;
+    // a circle has no first and is refused.
+    private Follower[] ResolveFollowers()
+    {
+        if (_follows.Count == 0) return Array.Empty<Follower>();
+        var sources = new Dictionary<SceneObject, (SceneObject? Yes, SceneObject? No, YamlNode Node)>(ReferenceEqualityComparer.Instance);
+        foreach (var f in _follows)
+        {
+            var path = Scalar(f.Node);
+            SceneObject? source = null;
+            if (string.IsNullOrEmpty(path) || !path.StartsWith('/'))
+                Fault(f.Node, f.Obj.Path, f.Key, $"'{path ?? "(a list or mapping)"}' is not an object path; paths start with /");
+            else if (!_byPath.TryGetValue(path.TrimEnd('/'), out source))
+                Fault(f.Node, f.Obj.Path, f.Key, $"the path {path} leads nowhere");
+            else if (source == f.Obj)
+            {
+                Fault(f.Node, f.Obj.Path, f.Key, "an object cannot follow itself");
+                source = null;
+            }
+            sources.TryGetValue(f.Obj, out var entry);
+            if (f.Negated) entry.No = source; else entry.Yes = source;
+            entry.Node ??= f.Node;
+            sources[f.Obj] = entry;
+        }
+
+        var ordered = new List<Follower>(sources.Count);
+        var state = new Dictionary<SceneObject, int>(ReferenceEqualityComparer.Instance); // 1 visiting, 2 done
+        var trail = new List<SceneObject>();
+        void Visit(SceneObject o)
+        {
+            if (!sources.TryGetValue(o, out var entry)) return;
+            state.TryGetValue(o, out var st);
+            if (st == 2) return;
+            if (st == 1)
+            {
+                var circle = trail.Skip(trail.IndexOf(o)).Append(o).Select(x => x.Path);
+                Fault(entry.Node, o.Path, "follows", "objects follow each other in a circle: " + string.Join(" -> ", circle));
+                return;
+            }
+            state[o] = 1;
+            trail.Add(o);
+            if (entry.Yes != null) Visit(entry.Yes);
+            if (entry.No != null) Visit(entry.No);
+            trail.RemoveAt(trail.Count - 1);
+            state[o] = 2;
+            ordered.Add(new Follower(o, entry.Yes, entry.No));
+        }
+        foreach (var o in sources.Keys) Visit(o);
+        if (_faults.Count > 0) return Array.Empty<Follower>();
+        foreach (var f in ordered) f.ApplyAtLoad();
+        return ordered.ToArray();
+    }
+
     private sealed record PendingReference(
         Script Script, FieldInfo Field, Array? Array, int Index, string Path, YamlNode Node, string ObjectPath, string Where, Type Type);
 
@@ -516,16 +599,37 @@ public sealed class SceneLoader
         return null;
     }
 
-    private Vector2? Vec2(YamlNode v, SceneObject obj, string where)
+    private Vector2? Vec2(YamlNode v, SceneObject obj, string where, float limit)
     {
         var a = Vector(v, obj, where, 2);
-        return a == null ? null : new Vector2(a[0], a[1]);
+        return a == null || !Within(v, obj, where, a, limit) ? null : new Vector2(a[0], a[1]);
     }
 
-    private RectRef? Rect(YamlNode v, SceneObject obj, string where)
+    private RectRef? Rect(YamlNode v, SceneObject obj, string where, float limit)
     {
         var a = Vector(v, obj, where, 4);
-        return a == null ? null : new RectRef(a[0], a[1], a[2], a[3]);
+        return a == null || !Within(v, obj, where, a, limit) ? null : new RectRef(a[0], a[1], a[2], a[3]);
+    }
+
+    private float? Float(YamlNode v, SceneObject obj, string where, float limit)
+    {
+        var f = Float(v, obj, where);
+        return f == null || !Within(v, obj, where, [f.Value], limit) ? null : f;
+    }
+
+    /// <summary>True when every number is within the bound; else a fault, for sizes and places no scene could mean.</summary>
+    private bool Within(YamlNode v, SceneObject obj, string where, float[] values, float limit)
+    {
+        foreach (var f in values)
+        {
+            if (MathF.Abs(f) > limit)
+            {
+                var unit = limit == WorldLimit ? "world units" : "pixels of the 1920x1080 frame";
+                Fault(v, obj.Path, where, $"{f.ToString(CultureInfo.InvariantCulture)} is far beyond anything a scene shows (at most {limit} {unit})");
+                return false;
+            }
+        }
+        return true;
     }
 
     private Rgba? Color(YamlNode v, SceneObject obj, string where)

@@ -11,25 +11,26 @@ public static class Reach
 {
     private const int Grid = 7;
 
+    /// <summary>The rectangle of the reference frame where the object takes presses (its image or its
+    /// collider under the main camera), or null when it takes none.</summary>
+    public static RectRef? Area(GameRuntime runtime, SceneObject target)
+    {
+        var img = target.Get<UIImage>();
+        if (img != null && img.HitTest) return img.Rect;
+        var col = target.Get<BoxCollider2D>();
+        var cam = runtime.MainCamera;
+        if (col == null || !col.Enabled || cam == null) return null;
+        var p = target.Transform.Position;
+        var c = GameRuntime.WorldToReference(cam, new System.Numerics.Vector3(p.X + col.Offset.X, p.Y + col.Offset.Y, 0));
+        float w = col.Size.X * Camera.PixelsPerUnit, h = col.Size.Y * Camera.PixelsPerUnit;
+        return new RectRef(c.X - w / 2, c.Y - h / 2, w, h);
+    }
+
     public static bool TryPoint(GameRuntime runtime, SceneObject target, out float x, out float y)
     {
         x = y = 0;
         if (!target.IsShowing) return false;
-        RectRef? area = null;
-        var img = target.Get<UIImage>();
-        if (img != null && img.HitTest) area = img.Rect;
-        else
-        {
-            var col = target.Get<BoxCollider2D>();
-            var cam = runtime.MainCamera;
-            if (col != null && col.Enabled && cam != null)
-            {
-                var p = target.Transform.Position;
-                var c = GameRuntime.WorldToReference(cam, new System.Numerics.Vector3(p.X + col.Offset.X, p.Y + col.Offset.Y, 0));
-                float w = col.Size.X * Camera.PixelsPerUnit, h = col.Size.Y * Camera.PixelsPerUnit;
-                area = new RectRef(c.X - w / 2, c.Y - h / 2, w, h);
-            }
-        }
+        var area = Area(runtime, target);
         if (area == null) return false;
         var a = area.Value;
         // Centre first, then a grid over the area, kept inside the screen.

@@ -42,6 +42,11 @@ public class RecipeFaultTests
           layers: []
         """, "content/sounds/room_b.yaml:2: a.layers: is a list of layers, with at least one")]
     [InlineData("""
+        one: &layer { wave: sine, freq: 440, length: 0.1 }
+        a:
+          layers: [*layer, *layer]
+        """, "content/sounds/room_b.yaml:3: aliases (*name) are not allowed in content files; write the value out")]
+    [InlineData("""
         a: 3
         """, "content/sounds/room_b.yaml:1: a: is a recipe: a mapping with 'layers' (an effect) or 'tempo' and 'tracks' (music)")]
     [InlineData("""

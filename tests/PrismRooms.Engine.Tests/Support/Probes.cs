@@ -93,3 +93,22 @@ public sealed class Tinter : Script
 {
     protected override void OnPress(PressEvent press) => Owner.Require<Components.Sprite>().Color = Objects.Rgba.White;
 }
+
+/// <summary>Flips the shown flag of the object it refers to on a press, at once or after a wait.</summary>
+public sealed class Toggler : Script
+{
+    public SceneObject target = null!;
+    public float after;
+
+    protected override void OnPress(PressEvent press)
+    {
+        if (after <= 0) target.SetShown(!target.IsShownSelf);
+        else StartSequence(Later());
+    }
+
+    private IEnumerator<Wait> Later()
+    {
+        yield return Wait.For(after);
+        target.SetShown(!target.IsShownSelf);
+    }
+}

@@ -1,0 +1,227 @@
+namespace PrismRooms.Desktop.Drawing;
+
+using System.Numerics;
+using PrismRooms.Desktop.Text;
+using PrismRooms.Engine;
+using PrismRooms.Engine.Components;
+using PrismRooms.Engine.Input;
+using PrismRooms.Engine.Objects;
+using PrismRooms.Game.Core;
+using PrismRooms.Game.Frontend;
+using Raylib_cs;
+
+/// <summary>
+/// What the pointer tells the player, drawn over the scene: the pointing hand over whatever would answer a
+/// press (asked of the same hit test that routes presses), an item's name beside it in the item bar and
+/// under its close-up, a quiet ring where a press was answered, and, while Space or the Show spots button
+/// is held, an outline round every place of the view that answers a press. Only where, never what or how.
+/// </summary>
+public sealed class PointerOverlay : IScreenOverlay
+{
+    /// <summary>The Show spots button, in the reference frame: the bottom left corner of a room, clear of
+    /// the item bar, the close-up button (bottom right) and the top chrome.</summary>
+    public static readonly RectRef RevealButton = PressSpots.ButtonCorner;
+
+    /// <summary>How long a press mark takes to fade.</summary>
+    public const double MarkSeconds = 0.25;
+
+    /// <summary>A tap on Show spots keeps the outlines up at least this long.</summary>
+    public const double RevealAtLeast = 0.8;
+
+    private const int MaxMarks = 8;
+
+    private readonly GameRuntime _runtime;
+    private readonly Renderer _renderer;
+    private readonly bool _japanese;
+    private readonly List<PressSpot> _spots = new();
+    private readonly List<ItemName> _names = new();
+    private readonly (float X, float Y, double At)[] _marks = new (float, float, double)[MaxMarks];
+    private int _nextMark;
+    private int _namesSeen = -1;
+
+    private readonly UIImage _buttonImage = new() { Picture = "ui/menu_button.svg", Rect = RevealButton, HitTest = false };
+    private readonly TextLabel _buttonLabel;
+    private readonly LabelLayout _buttonLayout = new();
+    private readonly UIImage _tipBox = new() { HitTest = false, Tint = new Rgba(0.08f, 0.09f, 0.16f, 0.88f) };
+    private readonly TextLabel _tip = new() { Size = 30, Color = new Rgba(1, 0.97f, 0.9f, 1), Align = TextAlign.Center };
+    private readonly LabelLayout _tipLayout = new();
+    private readonly UIImage _closeupBox = new() { HitTest = false, Tint = new Rgba(0.08f, 0.09f, 0.16f, 0.85f) };
+    private readonly TextLabel _closeup = new() { Size = 36, Color = new Rgba(1, 0.97f, 0.9f, 1), Align = TextAlign.Center };
+    private readonly LabelLayout _closeupLayout = new();
+    private ItemName? _tipFor, _closeupFor;
+
+    private SceneObject? _hovered;
+    private bool _hand;
+    private bool _buttonHeld;
+    private double _revealUntil = -1;
+
+    public PointerOverlay(GameRuntime runtime, Renderer renderer, bool japanese)
+    {
+        _runtime = runtime;
+        _renderer = renderer;
+        _japanese = japanese;
+        _buttonLabel = new TextLabel
+        {
+            Text = japanese ? "押せる所" : "Show spots", Size = 32, Color = new Rgba(0.29f, 0.17f, 0.07f, 1),
+            Align = TextAlign.Center, Rect = new RectRef(RevealButton.X, RevealButton.Y + 22, RevealButton.W, 56),
+        };
+        for (int i = 0; i < MaxMarks; i++) _marks[i] = (0, 0, double.NegativeInfinity);
+        runtime.PressTaken += OnPressTaken;
+    }
+
+    /// <summary>Whether the running scene is a room (the Show spots button is there).</summary>
+    public bool InRoom => _runtime.ActiveSceneName is not ("Title" or "RoomSelect" or "");
+
+    /// <summary>True while the outlines are up.</summary>
+    public bool Revealing { get; private set; }
+
+    /// <summary>The object under the pointer that answers a press, or null.</summary>
+    public SceneObject? Hovered => _hovered;
+
+    /// <summary>A press at a reference point: true when the Show spots button takes it (the scene never sees it).</summary>
+    public bool TakePress(Vector2 at)
+    {
+        if (!InRoom || !RevealButton.Contains(at.X, at.Y)) return false;
+        _buttonHeld = true;
+        _revealUntil = _runtime.Now + RevealAtLeast;
+        return true;
+    }
+
+    /// <summary>The button was let go.</summary>
+    public void Released() => _buttonHeld = false;
+
+    /// <summary>Once a frame after the step: the pointer's reference point (null off the picture) and the Space key.</summary>
+    public void Follow(Vector2? pointer, bool spaceHeld, bool quiet)
+    {
+        _hovered = null;
+        bool overButton = false;
+        if (pointer is { } p && !quiet)
+        {
+            overButton = InRoom && RevealButton.Contains(p.X, p.Y) && !_runtime.Changer.IsFading;
+            if (!overButton) _hovered = PressSpots.At(_runtime, p.X, p.Y);
+        }
+        bool hand = _hovered != null || overButton;
+        if (hand != _hand)
+        {
+            _hand = hand;
+            Raylib.SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);
+        }
+        Revealing = !quiet && !_runtime.Changer.IsFading && (spaceHeld || (InRoom && (_buttonHeld || _runtime.Now < _revealUntil)));
+        if (Revealing) PressSpots.Find(_runtime, _spots);
+        else _spots.Clear();
+        FollowNames();
+    }
+
+    public void Draw(in Letterbox box)
+    {
+        if (InRoom)
+        {
+            _renderer.DrawLoose(_buttonImage, box);
+            _renderer.DrawLoose(_buttonLabel, _buttonLayout, box);
+        }
+        for (int i = 0; i < _spots.Count; i++) Outline(_spots[i].Area, box);
+        DrawMarks(box);
+        if (_closeupFor != null)
+        {
+            _renderer.DrawLoose(_closeupBox, box);
+            _renderer.DrawLoose(_closeup, _closeupLayout, box);
+        }
+        if (_tipFor != null)
+        {
+            _renderer.DrawLoose(_tipBox, box);
+            _renderer.DrawLoose(_tip, _tipLayout, box);
+        }
+    }
+
+    private void OnPressTaken(SceneObject? target, float x, float y)
+    {
+        if (target == null || !PressSpots.Answers(target)) return;
+        _marks[_nextMark] = (x, y, _runtime.Now);
+        _nextMark = (_nextMark + 1) % MaxMarks;
+    }
+
+    /// <summary>The hovered item's name above it; the name of the item in the close-up under its picture.</summary>
+    private void FollowNames()
+    {
+        if (_namesSeen != _runtime.StructureVersion)
+        {
+            _namesSeen = _runtime.StructureVersion;
+            _names.Clear();
+            _names.AddRange(_runtime.FindScripts<ItemName>());
+        }
+        var tip = _hovered?.Get<ItemName>();
+        if (tip != _tipFor)
+        {
+            _tipFor = tip;
+            if (tip != null && _hovered!.Get<UIImage>() is { } item)
+            {
+                _tip.Text = Name(tip);
+                float w = TextWidth(_tip.Text, _tip.Size) + 44;
+                float x = Math.Clamp(item.Rect.CenterX - w / 2, 8, 1912 - w);
+                var rect = new RectRef(x, item.Rect.Y - 70, w, 56);
+                _tipBox.Rect = rect;
+                _tip.Rect = rect;
+            }
+            else _tipFor = null;
+        }
+        ItemName? shown = null;
+        SceneObject? picture = null;
+        foreach (var n in _names)
+        {
+            if (n.Detached || n.Owner.IsDestroyed) continue;
+            foreach (var c in n.closeups)
+            {
+                if (!c.IsShowing) continue;
+                shown = n;
+                picture = c;
+            }
+        }
+        if (shown != _closeupFor)
+        {
+            _closeupFor = shown;
+            if (picture?.Get<UIImage>() is { } big)
+            {
+                _closeup.Text = Name(shown!);
+                float w = Math.Min(big.Rect.W, TextWidth(_closeup.Text, _closeup.Size) + 60);
+                var rect = new RectRef(big.Rect.CenterX - w / 2, big.Rect.Y + big.Rect.H + 6, w, 62);
+                _closeupBox.Rect = rect;
+                _closeup.Rect = rect;
+            }
+            else _closeupFor = null;
+        }
+    }
+
+    private string Name(ItemName n) => _japanese ? n.japanese : n.english;
+
+    /// <summary>A width for the name's box: Japanese characters are square, Latin ones about half as wide.</summary>
+    private static float TextWidth(string text, float size)
+    {
+        float w = 0;
+        foreach (var r in text.EnumerateRunes()) w += r.Value >= 0x2E80 ? size : size * 0.56f;
+        return w;
+    }
+
+    private static void Outline(RectRef area, in Letterbox box)
+    {
+        var r = box.ToScreen(area);
+        var rect = new Rectangle(r.X, r.Y, r.W, r.H);
+        float thick = Math.Max(2, 4 * box.ScaleY);
+        Raylib.DrawRectangleRec(rect, new Color(255, 246, 200, 46));
+        Raylib.DrawRectangleLinesEx(new Rectangle(r.X - thick, r.Y - thick, r.W + 2 * thick, r.H + 2 * thick), thick, new Color(20, 24, 40, 150));
+        Raylib.DrawRectangleLinesEx(rect, thick, new Color(255, 236, 140, 235));
+    }
+
+    private void DrawMarks(in Letterbox box)
+    {
+        for (int i = 0; i < MaxMarks; i++)
+        {
+            var (x, y, at) = _marks[i];
+            double age = _runtime.Now - at;
+            if (age < 0 || age >= MarkSeconds) continue;
+            float f = (float)(age / MarkSeconds);
+            var c = box.ToScreen(x, y);
+            float outer = (22 + 22 * f) * box.ScaleY, inner = outer - Math.Max(2, 5 * box.ScaleY);
+            Raylib.DrawRing(c, inner, outer, 0, 360, 40, new Color((byte)255, (byte)250, (byte)235, (byte)(170 * (1 - f))));
+        }
+    }
+}
