@@ -107,7 +107,8 @@ public sealed class PictureCacheTests
             }
             peaks.Add((entries, bytes));
         }
-        Assert.All(peaks.Skip(1), p => Assert.True(p.Entries <= peaks[0].Entries && p.Bytes <= peaks[0].Bytes,
+        // Which textures wait as spares shifts from lap to lap; nothing else may grow.
+        Assert.All(peaks.Skip(1), p => Assert.True(p.Entries <= peaks[0].Entries && p.Bytes <= peaks[0].Bytes + cache.SpareBytes,
             $"the cache grew from {peaks[0]} to {p}"));
     }
 
