@@ -137,10 +137,12 @@ public sealed class Renderer
         var dest = new Rectangle(at.X, at.Y, w, h);
         var origin = new Vector2(w / 2, h / 2);
         float turn = -t.WorldAngleZ;
-        switch (_pictures.Get(s.Picture!, pw, ph, out var texture))
+        switch (_pictures.Get(s.Picture!, pw, ph, out var texture, out var part))
         {
             case PictureState.Ready:
-                Texture(texture, new Rectangle(0, 0, texture.Width, texture.Height), dest, origin, turn, Premultiplied(s.Color));
+                // Only the part that shows is in the texture: it is drawn where it lies, turned about the same point.
+                Texture(texture, new Rectangle(0, 0, texture.Width, texture.Height), new Rectangle(at.X, at.Y, w * part.W, h * part.H),
+                    new Vector2(origin.X - w * part.X, origin.Y - h * part.Y), turn, Premultiplied(s.Color));
                 break;
             case PictureState.Failed:
                 Raylib.DrawRectanglePro(dest, origin, turn, QuietFill);
@@ -157,10 +159,11 @@ public sealed class Renderer
             Box(dest, Premultiplied(img.Tint));
             return;
         }
-        switch (_pictures.Get(img.Picture, (int)MathF.Round(r.W), (int)MathF.Round(r.H), out var texture))
+        switch (_pictures.Get(img.Picture, (int)MathF.Round(r.W), (int)MathF.Round(r.H), out var texture, out var part))
         {
             case PictureState.Ready:
-                Texture(texture, new Rectangle(0, 0, texture.Width, texture.Height), dest, Vector2.Zero, 0, Premultiplied(img.Tint));
+                Texture(texture, new Rectangle(0, 0, texture.Width, texture.Height),
+                    new Rectangle(r.X + r.W * part.X, r.Y + r.H * part.Y, r.W * part.W, r.H * part.H), Vector2.Zero, 0, Premultiplied(img.Tint));
                 break;
             case PictureState.Failed:
                 Raylib.DrawRectangleRec(dest, QuietFill);

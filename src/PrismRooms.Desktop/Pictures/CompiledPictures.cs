@@ -50,19 +50,27 @@ public sealed class CompiledPictures
     /// </summary>
     public SKPicture? Load(string svgFile, out string fault)
     {
+        if (ReadSvg(svgFile, out fault) is not { } svg) return null;
+        if (CompiledFileOf(svgFile) is { } compiled && ReadCompiled(compiled, Stamp(svg)) is { } picture) return picture;
+        return Parse(svg, out fault);
+    }
+
+    /// <summary>Parses an SVG file, passing over any compiled form. The caller owns the picture.</summary>
+    public static SKPicture? ParseFile(string svgFile, out string fault) =>
+        ReadSvg(svgFile, out fault) is { } svg ? Parse(svg, out fault) : null;
+
+    private static byte[]? ReadSvg(string svgFile, out string fault)
+    {
         fault = "";
-        byte[] svg;
         try
         {
-            svg = File.ReadAllBytes(svgFile);
+            return File.ReadAllBytes(svgFile);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             fault = File.Exists(svgFile) ? "cannot be read: " + e.Message : "does not exist";
             return null;
         }
-        if (CompiledFileOf(svgFile) is { } compiled && ReadCompiled(compiled, Stamp(svg)) is { } picture) return picture;
-        return Parse(svg, out fault);
     }
 
     /// <summary>Parses SVG bytes into a picture that owns itself (no parsed document is kept with it).</summary>

@@ -6,6 +6,12 @@ using Raylib_cs;
 
 public enum PictureState { Loading, Ready, Failed }
 
+/// <summary>The part of a picture a texture holds, as fractions of the whole picture (the rest is transparent).</summary>
+public readonly record struct PicturePart(float X, float Y, float W, float H)
+{
+    public static readonly PicturePart Whole = new(0, 0, 1, 1);
+}
+
 /// <summary>
 /// Textures of the scenes' SVG pictures, each rasterised at the pixel size it is shown at (never larger
 /// than the GPU takes or the monitor shows: beyond that the texture is scaled up when drawn). Rasterising
@@ -35,7 +41,11 @@ public sealed class PictureCache : IDisposable
         public bool Prefetched;
 
         public long LastUsed => Math.Max(LastWanted, LastDrawn);
-        public long Bytes => (long)Width * Height * 4;
+        /// <summary>The part of the picture its texture holds (the rest is transparent), in its pixels.</summary>
+        public (int X, int Y, int W, int H) Part;
+
+        public long RasterBytes => (long)Width * Height * 4;
+        public long Bytes => (long)Part.W * Part.H * 4;
     }
 
     private sealed class PictureInfo
@@ -146,26 +156,24 @@ public sealed class PictureCache : IDisposable
     /// The texture to draw a picture with at the given pixel size. Asks for that size when it is missing;
     /// until it is ready, another size of the same picture is given if there is one.
     /// </summary>
-    public PictureState Get(string picture, int width, int height, out Texture2D texture)
+    public PictureState Get(string picture, int width, int height, out Texture2D texture, out PicturePart part)
     {
         texture = default;
+        part = PicturePart.Whole;
         var entry = Want(picture, width, height, urgent: true);
         if (entry == null) return PictureState.Failed;
-        if (entry.Uploaded)
+        if (!entry.Uploaded)
         {
-            entry.LastDrawn = _frame;
-            texture = entry.Texture;
-            return PictureState.Ready;
+            var info = _pictures[picture];
+            if (info.Failed) return PictureState.Failed;
+            if (info.Latest is not { Uploaded: true } other) return PictureState.Loading;
+            entry = other;
         }
-        var info = _pictures[picture];
-        if (info.Failed) return PictureState.Failed;
-        if (info.Latest is { Uploaded: true } other)
-        {
-            other.LastDrawn = _frame;
-            texture = other.Texture;
-            return PictureState.Ready;
-        }
-        return PictureState.Loading;
+        entry.LastDrawn = _frame;
+        texture = entry.Texture;
+        part = new PicturePart((float)entry.Part.X / entry.Width, (float)entry.Part.Y / entry.Height,
+            (float)entry.Part.W / entry.Width, (float)entry.Part.H / entry.Height);
+        return PictureState.Ready;
     }
 
     /// <summary>Asks for a picture that is not drawn yet (a hidden object, another view, the next scene).</summary>
@@ -246,12 +254,12 @@ public sealed class PictureCache : IDisposable
                 DropUpload(entry);
                 continue;
             }
-            long rowBytes = (long)entry.Width * 4;
-            int rows = (int)Math.Clamp(Math.Min(left, chunk) / rowBytes, 1, entry.Height - entry.RowsIn);
+            long rowBytes = (long)entry.Part.W * 4;
+            int rows = (int)Math.Clamp(Math.Min(left, chunk) / rowBytes, 1, entry.Part.H - entry.RowsIn);
             _textures.Update(entry.Texture, entry.RowsIn, rows, entry.Raster!.Pixels + entry.RowsIn * rowBytes);
             entry.RowsIn += rows;
             left -= rows * rowBytes;
-            if (entry.RowsIn < entry.Height) continue;
+            if (entry.RowsIn < entry.Part.H) continue;
             FinishUpload(entry);
             uploaded++;
         }
@@ -273,7 +281,8 @@ public sealed class PictureCache : IDisposable
             if (_faults.Count > 0) ReportFaults();
             if (!_finished.TryDequeue(out entry)) return false;
         }
-        entry.Texture = TakeSpare(entry.Width, entry.Height) ?? _textures.Create(entry.Width, entry.Height);
+        entry.Part = entry.Raster!.Part;
+        entry.Texture = TakeSpare(entry.Part.W, entry.Part.H) ?? _textures.Create(entry.Part.W, entry.Part.H);
         entry.RowsIn = 0;
         _bytes += entry.Bytes;
         _uploading = entry;
@@ -315,7 +324,7 @@ public sealed class PictureCache : IDisposable
         entry.Raster = null;
         lock (_gate)
         {
-            _rasterBytes -= entry.Bytes;
+            _rasterBytes -= entry.RasterBytes;
             Monitor.PulseAll(_gate);
         }
     }
@@ -443,15 +452,16 @@ public sealed class PictureCache : IDisposable
                     continue;
                 }
                 _inFlight++;
-                _rasterBytes += entry.Bytes;
+                _rasterBytes += entry.RasterBytes;
             }
             var raster = _rasterizer.Rasterize(_content.PicturePath(entry.Picture), entry.Width, entry.Height, out var fault);
+            raster?.Trim();
             lock (_gate)
             {
                 _inFlight--;
                 if (raster == null)
                 {
-                    _rasterBytes -= entry.Bytes;
+                    _rasterBytes -= entry.RasterBytes;
                     entry.State = PictureState.Failed;
                     entry.Queued = false;
                     _faults.Add((entry, fault));
@@ -460,7 +470,7 @@ public sealed class PictureCache : IDisposable
                 {
                     // The window changed size while it was drawn.
                     raster.Dispose();
-                    _rasterBytes -= entry.Bytes;
+                    _rasterBytes -= entry.RasterBytes;
                     entry.Queued = false;
                 }
                 else

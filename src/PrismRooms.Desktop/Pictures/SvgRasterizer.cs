@@ -17,6 +17,7 @@ public sealed unsafe class RasterImage : IDisposable
     {
         Width = width;
         Height = height;
+        Part = (0, 0, width, height);
         _pool = pool;
         var bytes = (nuint)width * (nuint)height * 4;
         if (pool == null)
@@ -34,6 +35,52 @@ public sealed unsafe class RasterImage : IDisposable
     public int Width { get; }
     public int Height { get; }
     public byte* Pixels { get; private set; }
+
+    /// <summary>The part kept by <see cref="Trim"/> (the whole picture until then): its pixels are packed
+    /// from the start of <see cref="Pixels"/>, rows of <c>Part.W</c>.</summary>
+    public (int X, int Y, int W, int H) Part { get; private set; }
+
+    /// <summary>
+    /// Keeps only the part of the picture that is not transparent, with one transparent pixel around it
+    /// (so that filtering at its edges is as before), packed to the start of the buffer. Props drawn in a
+    /// view's whole frame are mostly empty; their textures then take only what they show. Kept whole when
+    /// the part would not save a quarter of it.
+    /// </summary>
+    public void Trim()
+    {
+        int x0 = Width, y0 = Height, x1 = -1, y1 = -1;
+        for (int y = 0; y < Height; y++)
+        {
+            var row = (uint*)(Pixels + (long)y * Width * 4);
+            int first = -1, last = -1;
+            for (int x = 0; x < Width; x++)
+            {
+                // Premultiplied: a transparent pixel is all zero.
+                if (row[x] == 0) continue;
+                if (first < 0) first = x;
+                last = x;
+            }
+            if (first < 0) continue;
+            if (y0 > y) y0 = y;
+            y1 = y;
+            x0 = Math.Min(x0, first);
+            x1 = Math.Max(x1, last);
+        }
+        if (x1 < 0)
+        {
+            Part = (0, 0, 1, 1);
+            return;
+        }
+        x0 = Math.Max(0, x0 - 1);
+        y0 = Math.Max(0, y0 - 1);
+        x1 = Math.Min(Width - 1, x1 + 1);
+        y1 = Math.Min(Height - 1, y1 + 1);
+        int w = x1 - x0 + 1, h = y1 - y0 + 1;
+        if ((long)w * h * 4 > (long)Width * Height * 3) return;
+        for (int y = 0; y < h; y++)
+            Buffer.MemoryCopy(Pixels + ((long)(y0 + y) * Width + x0) * 4, Pixels + (long)y * w * 4, (long)w * 4, (long)w * 4);
+        Part = (x0, y0, w, h);
+    }
 
     public void Dispose()
     {
@@ -148,21 +195,8 @@ public sealed class SvgRasterizer
 
     /// <summary>The picture of a file; null (with the reason in <paramref name="fault"/>) when it cannot be
     /// drawn. The caller owns it.</summary>
-    public SKPicture? Parse(string file, out string fault)
-    {
-        if (_compiled != null) return _compiled.Load(file, out fault);
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            fault = File.Exists(file) ? "cannot be read: " + e.Message : "does not exist";
-            return null;
-        }
-        return CompiledPictures.Parse(bytes, out fault);
-    }
+    public SKPicture? Parse(string file, out string fault) =>
+        _compiled != null ? _compiled.Load(file, out fault) : CompiledPictures.ParseFile(file, out fault);
 
     /// <summary>Draws the whole picture (its view box) stretched to the given pixel size.</summary>
     public RasterImage? Rasterize(string file, int width, int height, out string fault)
