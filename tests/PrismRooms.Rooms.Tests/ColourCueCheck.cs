@@ -28,6 +28,10 @@ public static partial class ColourCueCheck
         public string Scene { get; set; } = "";
         public List<Side> Sides { get; set; } = [];
         public Dictionary<string, string> Cues { get; set; } = [];
+
+        /// <summary>Pictures that paint the same colours but show nothing of the clue or the lock, each
+        /// with the reason.</summary>
+        public Dictionary<string, string> Elsewhere { get; set; } = [];
         public override string ToString() => Name;
     }
 
@@ -82,6 +86,8 @@ public static partial class ColourCueCheck
             }
         }
 
+        faults.AddRange(UnlistedViews(puzzle, shown, pictures));
+
         var colours = puzzle.Sides.SelectMany(s => s.Colours.Keys).Distinct().ToList();
         if (puzzle.Cues.Count > 0 || needsCues)
         {
@@ -98,6 +104,60 @@ public static partial class ColourCueCheck
         }
         return faults;
     }
+
+    /// <summary>Pictures of the scene that paint every colour of a side in the same paints but are not
+    /// listed as a side: another view of the same clue or controls, whose cues the check would not see.</summary>
+    private static IEnumerable<string> UnlistedViews(Puzzle puzzle, HashSet<string> shown, ContentLocator pictures)
+    {
+        foreach (var picture in puzzle.Elsewhere.Keys.Where(p => !shown.Contains(p)))
+            yield return $"{picture} is not drawn in {puzzle.Scene}";
+        var listed = puzzle.Sides.Select(s => s.Picture).Concat(puzzle.Elsewhere.Keys).ToHashSet();
+        var painted = new List<(Side Side, List<string> Paints)>();
+        foreach (var side in puzzle.Sides)
+        {
+            var paints = new List<string>();
+            foreach (var written in side.Colours.Values)
+            {
+                var (picture, reference) = SplitPaint(side.Picture, written);
+                listed.Add(picture);
+                if (!shown.Contains(picture)) continue;
+                if (PaintKey(File.ReadAllText(pictures.PicturePath(picture)), reference) is { } key) paints.Add(key);
+            }
+            if (paints.Count > 1) painted.Add((side, paints));
+        }
+        foreach (var picture in shown.Where(p => !listed.Contains(p) && p.EndsWith(".svg", StringComparison.Ordinal)).Order(StringComparer.Ordinal))
+        {
+            var keys = PaintKeys(File.ReadAllText(pictures.PicturePath(picture)));
+            if (painted.FirstOrDefault(s => s.Paints.All(keys.Contains)) is ({ } side, _))
+                yield return $"{picture} paints the colours of {side.What} but is not one of the puzzle's sides";
+        }
+    }
+
+    // A paint as it looks, whatever its id: a plain fill's colour, or a gradient's kind and stops.
+    private static string? PaintKey(string svg, string reference)
+    {
+        if (reference.StartsWith('#'))
+            return svg.Contains($"\"{reference}\"", StringComparison.OrdinalIgnoreCase) ? reference.ToLowerInvariant() : null;
+        var gradient = GradientById(svg, reference);
+        return gradient.Success ? GradientKey(gradient.Value) : null;
+    }
+
+    private static Match GradientById(string svg, string id) =>
+        Regex.Match(svg, $"<(linear|radial)Gradient id=\"{Regex.Escape(id)}\".*?</\\1Gradient>", RegexOptions.Singleline);
+
+    private static HashSet<string> PaintKeys(string svg)
+    {
+        var keys = PlainColour().Matches(svg).Select(m => m.Groups[1].Value.ToLowerInvariant()).ToHashSet();
+        foreach (Match gradient in Regex.Matches(svg, "<(linear|radial)Gradient .*?</\\1Gradient>", RegexOptions.Singleline))
+            keys.Add(GradientKey(gradient.Value));
+        return keys;
+    }
+
+    private static string GradientKey(string gradient) =>
+        string.Join(" ", StopColour().Matches(gradient).Select(m => m.Groups[1].Value.ToLowerInvariant()));
+
+    [GeneratedRegex("\"(#[0-9a-fA-F]{6})\"")]
+    private static partial Regex PlainColour();
 
     /// <summary>The pairs of colours closer than <see cref="GlanceDistance"/> in some vision, each with
     /// the vision where they come closest.</summary>
@@ -137,7 +197,7 @@ public static partial class ColourCueCheck
     {
         if (reference.StartsWith('#'))
             return svg.Contains($"\"{reference}\"", StringComparison.OrdinalIgnoreCase) ? Hex(reference) : null;
-        var gradient = Regex.Match(svg, $"<(linear|radial)Gradient id=\"{Regex.Escape(reference)}\".*?</\\1Gradient>", RegexOptions.Singleline);
+        var gradient = GradientById(svg, reference);
         if (!gradient.Success) return null;
         var stops = StopColour().Matches(gradient.Value).Select(m => Hex(m.Groups[1].Value)).ToList();
         if (stops.Count == 0) return null;

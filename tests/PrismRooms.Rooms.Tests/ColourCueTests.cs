@@ -68,4 +68,32 @@ public class ColourCueTests
         var puzzle = ColourCueCheck.Parse(WithoutCues.Replace(written, instead, StringComparison.Ordinal)).Puzzles[0];
         Assert.Contains(fault, ColourCueCheck.Faults(puzzle));
     }
+
+    // The player's buttons listed on one side only: the close view with the tray out paints the same buttons.
+    private const string OneViewOfTheButtons = """
+        puzzles:
+          - name: disc player buttons
+            scene: Room_W
+            sides:
+              - what: buttons
+                picture: room_w/playerpanel.svg
+                colours: { red: g8, yellow: g10, green: g12, blue: g14 }
+            cues: { yellow: pause, red: record, blue: stop, green: play }
+        """;
+
+    [Theory]
+    [InlineData("", "room_w/playeropen.svg paints the colours of buttons but is not one of the puzzle's sides")]
+    [InlineData("\n    elsewhere: { room_w/nothing.svg: gone }", "room_w/nothing.svg is not drawn in Room_W")]
+    public void Another_view_of_a_side_that_is_not_listed_is_reported(string elsewhere, string fault)
+    {
+        var puzzle = ColourCueCheck.Parse(OneViewOfTheButtons + elsewhere).Puzzles[0];
+        Assert.Contains(fault, ColourCueCheck.Faults(puzzle));
+    }
+
+    [Fact]
+    public void A_view_listed_elsewhere_with_its_reason_is_let_be()
+    {
+        var puzzle = ColourCueCheck.Parse(OneViewOfTheButtons + "\n    elsewhere: { room_w/playeropen.svg: shown for the test }").Puzzles[0];
+        Assert.Empty(ColourCueCheck.Faults(puzzle));
+    }
 }

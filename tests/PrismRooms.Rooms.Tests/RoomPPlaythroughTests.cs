@@ -45,8 +45,11 @@ public class RoomPPlaythroughTests
         // Ring a can go into its box before anything else; first it goes astray and comes back.
         play.Press("/arrows/main_right", "/views/right/mv_shelfa_box", $"{Bar}/ring_a", $"{Views}/boxes/box1");
         Assert.True(play.Object($"{Views}/boxes/box1/a").Require<Sprite>().Enabled);
+        // The right wall shows the ring in the box it lies in, and no longer once it is taken back.
+        Assert.True(play.Object($"{Views}/right/rings/box1_a").Require<Sprite>().Enabled);
         play.Press($"{Views}/boxes/box1");
         Assert.False(play.Object($"{Views}/boxes/box1/a").Require<Sprite>().Enabled);
+        Assert.False(play.Object($"{Views}/right/rings/box1_a").Require<Sprite>().Enabled);
         Assert.Equal(1f, play.Object($"{Bar}/ring_a").Require<UIImage>().Tint.A, 3);
         Assert.False(ItemBar.IsSelected(ring_a));
         play.Press($"{Bar}/ring_a", $"{Views}/boxes/box4", "/arrows/boxes_back", "/arrows/right_left");
@@ -126,7 +129,10 @@ public class RoomPPlaythroughTests
     // main -> main
     private static void RaiseTheCurtain(Playthrough play)
     {
-        play.Press("/arrows/main_left", $"{Views}/left/to_crank", $"{Views}/crank/flaga1_up/socket");
+        // Behind the shut curtain the digits cannot be read, not even through its folds.
+        play.Press("/arrows/main_left", $"{Views}/left/to_window");
+        Assert.DoesNotContain(true, Enumerable.Range(1, 4).Select(n => play.Showing($"{Views}/window/digit{n}")));
+        play.Press("/arrows/window_back", $"{Views}/left/to_crank", $"{Views}/crank/flaga1_up/socket");
         Assert.False(play.Showing($"{Views}/crank/flaga1_up/handle"));
         play.Press($"{Bar}/handle", $"{Views}/crank/flaga1_up/socket", $"{Views}/crank/flaga1_up/handle");
         Assert.True(play.Showing($"{Views}/crank/flaga2_up/handle"));
@@ -135,6 +141,7 @@ public class RoomPPlaythroughTests
         Assert.True(play.Showing($"{Views}/window/flaga2") && play.Showing($"{Views}/window/handle_anime"));
         Assert.False(play.Showing($"{Views}/window/flaga1"));
         Assert.Equal("8074", string.Concat(Enumerable.Range(1, 4).Select(n => play.Object($"{Views}/window/digit{n}").Require<TextLabel>().Text)));
+        Assert.DoesNotContain(false, Enumerable.Range(1, 4).Select(n => play.Showing($"{Views}/window/digit{n}")));
         play.Press("/arrows/window_back", "/arrows/left_right");
         Assert.True(play.Showing($"{Views}/main/curtain") && play.Showing($"{Views}/left/curtain"));
     }

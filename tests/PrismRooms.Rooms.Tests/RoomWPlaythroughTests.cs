@@ -38,7 +38,7 @@ public class RoomWPlaythroughTests
         OpenThePlayer(play);
         play.Press($"{Bar}/dvd1", $"{Views}/playeropen/tray");
         Assert.True(play.Showing($"{Views}/playeropen/dvd1"));
-        Assert.True(play.Showing($"{Views}/main/screen/disc1") && play.Showing($"{Views}/screen/lit/disc1"));
+        Assert.True(play.Showing($"{Views}/main/screen/lit/disc1") && play.Showing($"{Views}/screen/lit/disc1"));
         play.Press("/arrows/playeropen_back", "/arrows/tvboard_right");
 
         OpenTheCase(play);
@@ -100,10 +100,23 @@ public class RoomWPlaythroughTests
         play.Press($"{Bar}/dvd2", $"{Views}/playeropen/tray");
         Assert.False(play.Showing($"{Views}/playeropen/dvd1") || play.Showing($"{Views}/playeropen/dvd2"));
         play.Press($"{Views}/playeropen/tray");
-        Assert.True(play.Showing($"{Views}/playeropen/dvd2") && play.Showing($"{Views}/main/screen/disc2"));
+        Assert.True(play.Showing($"{Views}/playeropen/dvd2") && play.Showing($"{Views}/main/screen/lit/disc2"));
         play.Press("/arrows/playeropen_back", "/arrows/tvboard_left", "/arrows/right_left");
 
         LeaveByTheDoor(play, wrongFirst: true);
+    }
+
+    [Fact]
+    public void Leaving_with_the_code_alone_lowers_the_screen_unlit()
+    {
+        // A player who knows the door's code goes from the case's lamps to the door; the projector never
+        // comes on, so the screen the door's opening lowers stays blank.
+        var play = new Playthrough("Room_W");
+        play.Press("/arrows/main_left");
+        OpenTheCase(play);
+        play.Press("/arrows/left_right");
+        Assert.False(play.Showing($"{Views}/main/beam"));
+        LeaveByTheDoor(play, wrongFirst: false);
     }
 
     [Fact]
@@ -114,6 +127,8 @@ public class RoomWPlaythroughTests
         var holder = play.Object($"{Views}/casepanel/lamp1").Require<Panel_case_W>();
         play.Press($"{Views}/casepanel/lamp2", $"{Views}/casepanel/lamp4");
         Assert.Equal(2, holder.number);
+        // The left wall shows the same two lamps lit.
+        Assert.Equal("False True False True", string.Join(" ", Enumerable.Range(1, 4).Select(i => play.Object($"{Views}/left/lamps/lamp{i}").Require<Sprite>().Enabled)));
         // Lamp 1 and lamp 4 together is the fourth row, not the third.
         play.Press($"{Views}/casepanel/lamp1");
         Assert.Equal(0, holder.number);
@@ -243,6 +258,9 @@ public class RoomWPlaythroughTests
         Assert.Equal(new Vector3(0, 0, -10), play.Object("/camera").Transform.Position);
         play.Wait(1.0);
         Assert.True(play.Showing($"{Views}/main/door_open"));
+        // The door's opening lowers the screen; its picture is lit only if the projector is on.
+        Assert.True(play.Showing($"{Views}/main/screen"));
+        Assert.Equal(play.Showing($"{Views}/main/beam"), play.Showing($"{Views}/main/screen/lit"));
         play.LeftForRoomSelect(null);
         // The last room writes no key that opens a room: only its own record.
         Assert.Equal(new[] { "best_presses_W", "best_time_W", "escapes_W" }, play.Prefs.Saved.Keys.Order());

@@ -26,7 +26,7 @@ public sealed class PointerOverlay : IScreenOverlay
     public const double MarkSeconds = 0.25;
 
     /// <summary>A tap on Show spots keeps the outlines up at least this long.</summary>
-    public const double RevealAtLeast = 0.8;
+    public const double RevealAtLeast = 2.0;
 
     private const int MaxMarks = 8;
 
