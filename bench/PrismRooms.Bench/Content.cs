@@ -48,7 +48,7 @@ public static class Content
     /// <summary>The picture's own frame (its view box) in reference pixels: the size it is drawn at in a 1920x1080 window.</summary>
     public static (int W, int H) NaturalSize(string picture, Desktop.Pictures.SvgRasterizer rasterizer)
     {
-        var parsed = rasterizer.Parse(Locator.PicturePath(picture), out _);
+        using var parsed = rasterizer.Parse(Locator.PicturePath(picture), out _);
         if (parsed == null) return (0, 0);
         return ((int)Math.Round(parsed.CullRect.Width), (int)Math.Round(parsed.CullRect.Height));
     }

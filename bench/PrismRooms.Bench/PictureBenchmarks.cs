@@ -38,7 +38,7 @@ public class PictureBenchmarks
     [Benchmark]
     public int ParseAndRasterize()
     {
-        using var fresh = new SvgRasterizer();
+        var fresh = new SvgRasterizer();
         using var image = fresh.Rasterize(_file, _w, _h, out _);
         return image?.Width ?? 0;
     }

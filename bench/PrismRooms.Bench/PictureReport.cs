@@ -16,16 +16,16 @@ public static class PictureReport
         }
         // The first parse in a process pays for compiling the SVG library; it is measured on its own.
         var sw = Stopwatch.StartNew();
-        using (var first = new SvgRasterizer()) first.Parse(Content.Locator.PicturePath(pictures[0]), out _);
+        using (new SvgRasterizer().Parse(Content.Locator.PicturePath(pictures[0]), out _)) { }
         output.WriteLine($"first SVG parse in the process: {sw.Elapsed.TotalMilliseconds:F0} ms");
 
         var rows = new List<(string Picture, int W, int H, double Parse, double Raster)>();
         foreach (var picture in pictures)
         {
-            using var rasterizer = new SvgRasterizer();
+            var rasterizer = new SvgRasterizer();
             var file = Content.Locator.PicturePath(picture);
             sw.Restart();
-            var parsed = rasterizer.Parse(file, out var fault);
+            using var parsed = rasterizer.Parse(file, out var fault);
             double parse = sw.Elapsed.TotalMilliseconds;
             if (parsed == null)
             {
@@ -44,7 +44,7 @@ public static class PictureReport
             $"median rasterise {rows.Select(r => r.Raster).Order().ElementAt(rows.Count / 2):F1} ms");
 
         int workers = Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
-        using var shared = new SvgRasterizer();
+        var shared = new SvgRasterizer();
         sw.Restart();
         Parallel.ForEach(rows, new ParallelOptions { MaxDegreeOfParallelism = workers }, r =>
         {

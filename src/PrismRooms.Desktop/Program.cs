@@ -3,6 +3,7 @@ namespace PrismRooms.Desktop;
 using PrismRooms.Desktop.Ads;
 using PrismRooms.Desktop.Audio;
 using PrismRooms.Desktop.Host;
+using PrismRooms.Desktop.Pictures;
 using PrismRooms.Engine;
 using PrismRooms.Engine.Replay;
 using PrismRooms.Engine.Scenes;
@@ -14,6 +15,9 @@ public static class Program
     public static int Main(string[] args)
     {
         StartupTrace.Mark("main");
+        // A step of the build, not an option for players: brings a content folder's compiled pictures up to date.
+        if (args.Length == 2 && args[0] == "--compile-pictures") return CompilePictures(new ContentLocator(args[1]));
+        NativeMemorySettings.Apply();
         var line = CommandLine.Parse(args, out var error);
         if (line == null)
         {
@@ -95,7 +99,7 @@ public static class Program
         else
         {
             // Plain play opens the window as it was last closed; replays and probes always at their given size.
-            var placement = replay == null && line.FrameProbe == 0
+            var placement = replay == null && line.FrameProbe == 0 && line.Tour == null
                 ? new WindowPlacement(FilePreferences.DefaultFolder(), WindowSettings.Load(FilePreferences.DefaultFolder(), Console.Error), Console.Error)
                 : null;
             var (width, height) = placement != null && !line.SizeGiven
@@ -104,7 +108,8 @@ public static class Program
             // The platform gives the window's size from the start, for the scene's camera fit.
             platform.ScreenWidth = width;
             platform.ScreenHeight = height;
-            var warmup = Warmup.Start(MakeRuntime, Warmup.FontFile(content.FontsFolder), loadStart ? scene : FirstScene(replay), load: loadStart);
+            var warmup = Warmup.Start(MakeRuntime, Warmup.FontFile(content.FontsFolder), loadStart ? scene : FirstScene(replay), load: loadStart,
+                (width, height));
             code = RunWindow(warmup, platform, ads, line, (width, height), placement, WindowIcon.Start(content.Root), replay, () => sound);
         }
         sound?.Dispose();
@@ -114,6 +119,15 @@ public static class Program
             file.Dispose();
         }
         return code;
+    }
+
+    private static int CompilePictures(ContentLocator content)
+    {
+        var (made, kept, faults) = CompiledPictures.CompileAll(content.PicturesFolder, CompiledPictures.CompiledFolderOf(content));
+        Console.WriteLine($"compiled pictures: {made} made, {kept} up to date, in {CompiledPictures.CompiledFolderOf(content)}");
+        // A picture that cannot be drawn is the game's to report (it draws a placeholder), not the build's.
+        foreach (var fault in faults) Console.WriteLine($"picture {fault}; it is left to the game to parse");
+        return 0;
     }
 
     /// <summary>What the player is told at the start when this run's progress will not be kept.</summary>
@@ -154,14 +168,19 @@ public static class Program
             Console.Error.WriteLine(fault);
             return 1;
         }
-        var runner = ReplayRunner.RunHeadless(runtime, replay);
+        var runner = ReplayRunner.RunHeadless(runtime, replay, setup: r =>
+        {
+            if (runtime.Platform is not DesktopPlatform platform) return;
+            r.LanguageChanged = code => platform.SystemLanguage = code;
+            r.WindowSizeChanged = (w, h) => (platform.ScreenWidth, platform.ScreenHeight) = (w, h);
+        });
         return Report(runner, replay);
     }
 
     private static int RunWindow(Warmup warmup, DesktopPlatform platform, HouseAdvertising ads, CommandLine line, (int Width, int Height) size,
         WindowPlacement? placement, WindowIcon icon, ReplayScript? replay, Func<DeferredAudio?> sound)
     {
-        using var window = GameWindow.Open(warmup, platform, size.Width, size.Height, fixedFrames: replay != null || line.FrameProbe > 0);
+        using var window = GameWindow.Open(warmup, platform, size.Width, size.Height, fixedFrames: replay != null || line.FrameProbe > 0 || line.Tour != null);
         if (window == null) return 1;
         window.EachFrame(icon.ApplyWhenReady);
         if (placement != null)
@@ -179,6 +198,11 @@ public static class Program
         {
             window.ShowFault(fault);
             if (replay != null) return 1;
+        }
+        if (line.Tour != null)
+        {
+            new RoomTour(window, Console.Out, line.ScreenshotDir).Run(line.Tour, line.FrameProbe);
+            return 0;
         }
         if (line.FrameProbe > 0)
         {

@@ -36,6 +36,7 @@ public sealed class GameRuntime
     private SoundBank? _sounds;
     private bool _structureDirty = true;
     private string? _pendingLoad;
+    private (string Name, Task<Scene?> Read)? _readAhead;
 
     public GameRuntime(RuntimeServices services, ScriptCatalog catalog, ContentLocator content)
     {
@@ -93,14 +94,47 @@ public sealed class GameRuntime
 
     // ---- scenes ----------------------------------------------------------------------------------
 
-    /// <summary>Loads a scene now, replacing the running one. A faulty scene throws and changes nothing.</summary>
+    /// <summary>Loads a scene now, replacing the running one. A faulty scene throws and changes nothing.
+    /// A scene read ahead (<see cref="ReadAhead"/>) is taken as it was read, waiting for it if need be.</summary>
     public Scene LoadScene(string name)
     {
         MakeCurrent();
-        var loader = new SceneLoader(this);
-        var scene = loader.Load(name);
+        var scene = TakeReadAhead(name) ?? new SceneLoader(this).Load(name);
         Commit(scene);
         return scene;
+    }
+
+    /// <summary>
+    /// Reads a scene on a worker thread, ahead of its load (while a fade runs out), so that the frame that
+    /// loads it only starts it. Reading touches nothing of the running scene; objects of a scene read ahead
+    /// run no hook until it is loaded. A faulty scene gives null here and is read again by the load, which
+    /// reports it. Main thread; the last scene asked for is the one kept. <paramref name="then"/> runs on
+    /// the worker with the scene read, before the load can take it (to look through what it will show).
+    /// </summary>
+    public Task<Scene?> ReadAhead(string name, Action<Scene>? then = null)
+    {
+        var read = Task.Run(() =>
+        {
+            try
+            {
+                var scene = new SceneLoader(this).Load(name);
+                then?.Invoke(scene);
+                return (Scene?)scene;
+            }
+            catch (Exception e) when (e is SceneLoadException or IOException or InvalidDataException)
+            {
+                return null;
+            }
+        });
+        _readAhead = (name, read);
+        return read;
+    }
+
+    private Scene? TakeReadAhead(string name)
+    {
+        if (_readAhead is not { } pending) return null;
+        _readAhead = null;
+        return pending.Name == name ? pending.Read.GetAwaiter().GetResult() : null;
     }
 
     /// <summary>Loads a scene built by a test or a tool from YAML text, as if it came from a file.</summary>
@@ -223,6 +257,27 @@ public sealed class GameRuntime
             }
         }
         return null;
+    }
+
+    // ---- snapshots (the room explorer puts the game back to earlier states) ----------------------
+
+    internal List<SceneObject> PersistentList => _persistent;
+    internal List<Script> ScriptList => _scripts;
+    internal List<SceneObject> RemovalList => _toRemove;
+
+    internal string? PendingLoad
+    {
+        get => _pendingLoad;
+        set => _pendingLoad = value;
+    }
+
+    internal void RestoreClock(double now, long frame, Scene? scene)
+    {
+        Now = now;
+        Frame = frame;
+        ActiveScene = scene;
+        _structureDirty = true;
+        _mainCamera = null;
     }
 
     // ---- frames ----------------------------------------------------------------------------------

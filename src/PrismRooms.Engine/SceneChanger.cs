@@ -33,6 +33,9 @@ public sealed class SceneChanger
         }
     }
 
+    /// <summary>Seconds left before the scene is loaded while fading out; 0 otherwise.</summary>
+    public double SecondsToLoad => _phase == Phase.Out ? Math.Max(0, _phaseStart + _duration - _runtime.Now) : 0;
+
     public void LoadLevel(string scene, double seconds)
     {
         if (_phase != Phase.Idle) return;
@@ -59,4 +62,15 @@ public sealed class SceneChanger
     }
 
     internal void Cancel() => _phase = Phase.Idle;
+
+    /// <summary>The changer's whole state, for snapshots of the game.</summary>
+    internal (int Phase, string Target, double Duration, double PhaseStart) Save() => ((int)_phase, _target, _duration, _phaseStart);
+
+    internal void Load((int Phase, string Target, double Duration, double PhaseStart) state)
+    {
+        _phase = (Phase)state.Phase;
+        _target = state.Target;
+        _duration = state.Duration;
+        _phaseStart = state.PhaseStart;
+    }
 }

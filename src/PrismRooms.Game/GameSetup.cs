@@ -10,6 +10,9 @@ public static class GameSetup
 {
     private static ScriptCatalog? _catalog;
 
+    // Replays read the selection store through the game, which the engine does not know.
+    static GameSetup() => Engine.Replay.ReplayRunner.SelectionSlots = runtime => runtime.FindScript<Core.FlagManager>()?.flags;
+
     /// <summary>Every script class of the game, by name, as the scene files name them.</summary>
     public static ScriptCatalog Catalog => _catalog ??= ScriptCatalog.FromAssemblies(typeof(GameSetup).Assembly);
 

@@ -54,7 +54,7 @@ public sealed class SvgOpacityTests : IDisposable
         Directory.CreateDirectory(_folder);
         var file = Path.Combine(_folder, "p.svg");
         File.WriteAllText(file, Picture);
-        using var rasterizer = new SvgRasterizer();
+        var rasterizer = new SvgRasterizer();
         using var rewritten = rasterizer.Rasterize(file, 400, 200, out var fault);
         Assert.NotNull(rewritten);
         Assert.Equal("", fault);
@@ -81,7 +81,7 @@ public sealed class SvgOpacityTests : IDisposable
         Directory.CreateDirectory(_folder);
         var file = Path.Combine(_folder, "broken.svg");
         File.WriteAllText(file, content);
-        using var rasterizer = new SvgRasterizer();
+        var rasterizer = new SvgRasterizer();
         Assert.Null(rasterizer.Rasterize(file, 100, 100, out var fault));
         Assert.NotEmpty(fault);
         Assert.Null(rasterizer.Rasterize(Path.Combine(_folder, "missing.svg"), 100, 100, out fault));

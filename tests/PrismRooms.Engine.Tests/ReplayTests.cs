@@ -116,3 +116,36 @@ public class ReplayTests
         }
     }
 }
+
+public class ReplayLanguageLineTests
+{
+    [Theory]
+    [InlineData("wait frames two", "whole number of frames")]
+    [InlineData("wait frames -1", "whole number of frames")]
+    [InlineData("language fr", "a language is en or ja")]
+    [InlineData("window 1920", "WIDTHxHEIGHT")]
+    [InlineData("window 20x10", "WIDTHxHEIGHT")]
+    [InlineData("expect selected one", "an item number, 0 for none")]
+    [InlineData("expect selected 200", "an item number, 0 for none")]
+    [InlineData("expect pressable /door maybe", "expect pressable PATH true|false")]
+    public void A_line_that_cannot_be_read_names_its_file_line_and_what_it_takes(string line, string why)
+    {
+        var e = Assert.Throws<FormatException>(() => ReplayScript.Parse("scene First\n" + line, "t.replay"));
+        Assert.StartsWith("t.replay:2: ", e.Message);
+        Assert.Contains(why, e.Message);
+    }
+
+    [Fact]
+    public void Frames_language_and_window_size_are_set_for_the_run()
+    {
+        using var game = new PrismRooms.Engine.Tests.Support.TestGame();
+        game.AddSceneFile("First", "objects:\n  - name: camera\n    position: [0, 0, -10]\n    camera: {}\n");
+        var script = ReplayScript.Parse("language ja\nwindow 1280x720\nscene First\nwait frames 3\n", "t.replay");
+        long before = game.Runtime.Frame;
+        var run = ReplayRunner.RunHeadless(game.Runtime, script);
+        Assert.Equal(ReplayStatus.Passed, run.Status);
+        Assert.Equal(3, game.Runtime.Frame - before);
+        var platform = Assert.IsType<PrismRooms.Engine.Services.FakePlatform>(game.Runtime.Platform);
+        Assert.Equal(("ja", 1280, 720), (platform.SystemLanguage, platform.ScreenWidth, platform.ScreenHeight));
+    }
+}

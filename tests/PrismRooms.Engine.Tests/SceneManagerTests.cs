@@ -54,6 +54,34 @@ public class SceneManagerTests
     }
 
     [Fact]
+    public async Task A_scene_read_ahead_is_the_one_loaded_and_runs_no_hook_before_its_load()
+    {
+        using var game = TwoScenes();
+        var read = await game.Runtime.ReadAhead("Second");
+        Assert.NotNull(read);
+        Assert.DoesNotContain("create second", game.Log);
+        // Another scene's load drops what was read ahead; the next load of it reads it again.
+        game.Runtime.LoadScene("First");
+        Assert.NotSame(read, game.Runtime.LoadScene("Second"));
+
+        var again = await game.Runtime.ReadAhead("Second");
+        game.Log.Clear();
+        Assert.Same(again, game.Runtime.LoadScene("Second"));
+        Assert.Contains("create second", game.Log);
+    }
+
+    [Fact]
+    public async Task A_faulty_scene_read_ahead_is_reported_by_its_load()
+    {
+        using var game = TwoScenes();
+        game.AddSceneFile("Broken", "objects:\n  - name: x\n    scripts: { Nowhere: {} }\n");
+        Assert.Null(await game.Runtime.ReadAhead("Broken"));
+        var fault = Assert.Throws<PrismRooms.Engine.Scenes.SceneLoadException>(() => game.Runtime.LoadScene("Broken"));
+        Assert.Contains("Nowhere", fault.Message);
+        Assert.Equal("First", game.Runtime.ActiveSceneName);
+    }
+
+    [Fact]
     public void An_object_created_by_name_with_a_script_belongs_to_the_running_scene()
     {
         using var game = TwoScenes();

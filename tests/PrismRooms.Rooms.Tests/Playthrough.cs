@@ -53,8 +53,20 @@ public sealed class Playthrough
             Runtime.Advance(0.2);
             RoomChecks.SpotsTellTheTruth(Runtime);
             Stepped(path);
+            NoteHint();
         }
         return this;
+    }
+
+    // The steps the hint button has named along the way and that are not met yet: each must be met before
+    // the escape, or the hint pointed at something the player could not do.
+    private readonly HashSet<Game.Core.Milestone> _hinted = new();
+
+    private void NoteHint()
+    {
+        if (Runtime.ActiveSceneName != _scene || Runtime.Find("/canvas/hint/steps") is not { } steps) return;
+        _hinted.RemoveWhere(m => m.IsMet);
+        if (Game.Core.Hint.Next(steps) is var (_, next)) _hinted.Add(next);
     }
 
     /// <summary>Lets the given time pass in whole frames.</summary>
@@ -91,6 +103,9 @@ public sealed class Playthrough
     /// </summary>
     public void LeftForRoomSelect(string? clearKey)
     {
+        _hinted.RemoveWhere(m => m.IsMet);
+        Assert.True(_hinted.Count == 0, "the hint named steps never met: " + string.Join(", ", _hinted.Select(m => m.Owner.Name)));
+        if (Runtime.Find("/canvas/hint/steps") is { } steps) Assert.Null(Game.Core.Hint.Next(steps));
         SaveContactSheet();
         Assert.Equal("RoomSelect", Runtime.Changer.Target);
         if (clearKey != null)

@@ -7,10 +7,10 @@ using PrismRooms.Engine.Services;
 using Raylib_cs;
 
 /// <summary>
-/// Plays the engine's audio sources through Raylib. Each source gets one audio stream, fed on the main
-/// thread from the synthesised samples: looping clips wrap around with no seam, and a clip that does not
-/// loop tells its source when it has been heard to the end. Volume and loop are read from the source
-/// every frame. Without an audio device everything goes on in silence, with the same timing.
+/// Plays the engine's audio sources through Raylib. Each source gets one audio stream, fed on a thread of
+/// its own from the synthesised samples (nothing but drawing stays on the main thread): looping clips wrap
+/// around with no seam, and a clip that does not loop tells its source, on the main thread's next frame,
+/// when it has been heard to the end. Volume and loop are read from the source every frame. Without an audio device everything goes on in silence, with the same timing.
 /// </summary>
 public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 {
@@ -28,7 +28,19 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private bool _disposed;
 
-    private RaylibAudioOutput(bool device) => _device = device;
+    /// <summary>How often the feeder looks at the streams: well inside a half's 0.37 s.</summary>
+    private const int FeedMilliseconds = 20;
+
+    private readonly object _gate = new();
+    private readonly Thread? _feeder;
+
+    private RaylibAudioOutput(bool device)
+    {
+        _device = device;
+        if (!device) return;
+        _feeder = new Thread(FeedStreams) { IsBackground = true, Name = "audio feeder" };
+        _feeder.Start();
+    }
 
     /// <summary>True when no audio device could be opened and the game plays silently.</summary>
     public bool IsSilent => !_device;
@@ -64,55 +76,98 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     public void Play(AudioSource source)
     {
         if (_disposed || source.Clip is not { } clip) return;
-        var voice = VoiceOf(source);
-        voice.Clip = clip;
-        voice.Seconds = clip.Recipe.Seconds;
-        voice.StartedAt = _clock.Elapsed.TotalSeconds;
-        voice.Active = true;
-        if (!voice.HasStream) return;
-        voice.Feed.Start(_cache.Samples(clip));
-        Raylib.StopAudioStream(voice.Stream);
-        ApplyVolume(source, voice);
-        Feed(source, voice);
-        Raylib.PlayAudioStream(voice.Stream);
+        // Made before the lock: a clip not preloaded yet is synthesised here without stopping the feeder.
+        var samples = _device ? _cache.Samples(clip) : null;
+        lock (_gate)
+        {
+            var voice = VoiceOf(source);
+            voice.Clip = clip;
+            voice.Seconds = clip.Recipe.Seconds;
+            voice.StartedAt = _clock.Elapsed.TotalSeconds;
+            voice.Active = true;
+            voice.Ended = false;
+            voice.Loop = source.Loop;
+            if (!voice.HasStream) return;
+            voice.Feed.Start(samples!);
+            Raylib.StopAudioStream(voice.Stream);
+            ApplyVolume(source, voice);
+            Feed(voice);
+            Raylib.PlayAudioStream(voice.Stream);
+        }
     }
 
     public void Stop(AudioSource source)
     {
-        if (!_voices.TryGetValue(source, out var voice) || !voice.Active) return;
-        voice.Active = false;
-        if (voice.HasStream) Raylib.StopAudioStream(voice.Stream);
+        lock (_gate)
+        {
+            if (!_voices.TryGetValue(source, out var voice) || !voice.Active) return;
+            voice.Active = false;
+            if (voice.HasStream) Raylib.StopAudioStream(voice.Stream);
+        }
     }
 
-    /// <summary>Once a frame, on the main thread: keeps the streams fed and reports clips that ended.</summary>
+    /// <summary>
+    /// Once a frame, on the main thread: hands the sources' volume and loop to their streams and reports
+    /// clips that ended. The streams themselves are fed on the output's own thread.
+    /// </summary>
     public void Update()
     {
         if (_disposed) return;
         var now = _clock.Elapsed.TotalSeconds;
-        foreach (var (source, voice) in _voices)
+        lock (_gate)
         {
-            if (source.Owner.IsDestroyed)
+            foreach (var (source, voice) in _voices)
             {
-                _gone.Add(source);
-                continue;
+                if (source.Owner.IsDestroyed)
+                {
+                    _gone.Add(source);
+                    continue;
+                }
+                if (voice.Ended)
+                {
+                    voice.Ended = false;
+                    source.MarkFinished();
+                    continue;
+                }
+                if (!voice.Active) continue;
+                if (!voice.HasStream)
+                {
+                    if (!source.Loop && now - voice.StartedAt >= voice.Seconds) Finish(source, voice);
+                    continue;
+                }
+                voice.Loop = source.Loop;
+                ApplyVolume(source, voice);
             }
-            if (!voice.Active) continue;
-            if (!voice.HasStream)
-            {
-                if (!source.Loop && now - voice.StartedAt >= voice.Seconds) Finish(source, voice);
-                continue;
-            }
-            ApplyVolume(source, voice);
-            Feed(source, voice);
+            foreach (var source in _gone) Release(source);
         }
-        foreach (var source in _gone) Release(source);
         _gone.Clear();
+    }
+
+    /// <summary>The feeder: fills every stream's finished half, a few times per half's length.</summary>
+    private void FeedStreams()
+    {
+        lock (_gate)
+        {
+            while (!_disposed)
+            {
+                foreach (var voice in _voices.Values)
+                {
+                    if (voice.Active && voice.HasStream) Feed(voice);
+                }
+                Monitor.Wait(_gate, FeedMilliseconds);
+            }
+        }
     }
 
     public void Dispose()
     {
-        if (_disposed) return;
-        _disposed = true;
+        lock (_gate)
+        {
+            if (_disposed) return;
+            _disposed = true;
+            Monitor.PulseAll(_gate);
+        }
+        _feeder?.Join();
         foreach (var voice in _voices.Values)
         {
             if (voice.HasStream) Raylib.UnloadAudioStream(voice.Stream);
@@ -150,25 +205,26 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     /// <summary>
     /// Fills every half of the stream's buffer the device has finished with. A clip that does not loop
     /// is over once the half holding its last sample has been played: that is when a second half has
-    /// come free after it.
+    /// come free after it. Under the lock.
     /// </summary>
-    private void Feed(AudioSource source, Voice voice)
+    private void Feed(Voice voice)
     {
         while (voice.Active && Raylib.IsAudioStreamProcessed(voice.Stream))
         {
             if (voice.Feed.ChunksAfterEnd >= 1)
             {
                 Raylib.StopAudioStream(voice.Stream);
-                Finish(source, voice);
+                voice.Active = false;
+                voice.Ended = true;
                 return;
             }
-            WriteChunk(source, voice);
+            WriteChunk(voice);
         }
     }
 
-    private unsafe void WriteChunk(AudioSource source, Voice voice)
+    private unsafe void WriteChunk(Voice voice)
     {
-        voice.Feed.Fill(_chunk, source.Loop);
+        voice.Feed.Fill(_chunk, voice.Loop);
         fixed (short* p = _chunk) Raylib.UpdateAudioStream(voice.Stream, p, ChunkFrames);
     }
 

@@ -13,6 +13,10 @@ internal sealed class Voice
     public bool HasStream;
     public readonly SampleFeed Feed = new();
     public bool Active;
+    /// <summary>Heard to its end on the feeder's thread; the main thread tells the source.</summary>
+    public bool Ended;
+    /// <summary>The source's loop switch, as the main thread last saw it.</summary>
+    public bool Loop;
     public float Volume = -1;
     public double StartedAt;
     public double Seconds;

@@ -22,6 +22,8 @@ public sealed class PointerOverlay : IScreenOverlay
     /// the item bar, the close-up button (bottom right) and the top chrome.</summary>
     public static readonly RectRef RevealButton = PressSpots.ButtonCorner;
 
+    private static readonly Rgba ButtonInk = new(0.29f, 0.17f, 0.07f, 1);
+
     /// <summary>How long a press mark takes to fade.</summary>
     public const double MarkSeconds = 0.25;
 
@@ -62,7 +64,7 @@ public sealed class PointerOverlay : IScreenOverlay
         _japanese = japanese;
         _buttonLabel = new TextLabel
         {
-            Text = japanese ? "押せる所" : "Show spots", Size = 32, Color = new Rgba(0.29f, 0.17f, 0.07f, 1),
+            Text = japanese ? "押せる所" : "Show spots", Size = 32, Color = ButtonInk,
             Align = TextAlign.Center, Rect = new RectRef(RevealButton.X, RevealButton.Y + 22, RevealButton.W, 56),
         };
         for (int i = 0; i < MaxMarks; i++) _marks[i] = (0, 0, double.NegativeInfinity);
@@ -116,6 +118,10 @@ public sealed class PointerOverlay : IScreenOverlay
     {
         if (InRoom)
         {
+            // The button darkens with the scene's fade, as if it were part of the picture.
+            float lit = 1 - Math.Clamp(_runtime.Changer.Alpha, 0, 1);
+            _buttonImage.Tint = new Rgba(lit, lit, lit, 1);
+            _buttonLabel.Color = new Rgba(ButtonInk.R * lit, ButtonInk.G * lit, ButtonInk.B * lit, 1);
             _renderer.DrawLoose(_buttonImage, box);
             _renderer.DrawLoose(_buttonLabel, _buttonLayout, box);
         }

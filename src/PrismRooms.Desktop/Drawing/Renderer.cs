@@ -11,7 +11,8 @@ using Raylib_cs;
 
 /// <summary>
 /// Draws what the engine holds, in its drawing order: world sprites and world labels through the main
-/// camera, then the canvas, then the scene changer's fade, all inside the letterboxed picture. Every
+/// camera, then the canvas, then the scene changer's fade, all inside the letterboxed picture; overlays
+/// follow in the same blend mode and clip until <see cref="EndFrame"/>. Every
 /// colour is blended premultiplied (the pictures are rasterised that way). The frame path allocates
 /// nothing: layouts and textures are cached and looked up, never rebuilt, while nothing changes.
 /// </summary>
@@ -84,16 +85,29 @@ public sealed class Renderer
             _messageLayout.Decode(_message);
             DrawLabel(_message, _messageLayout, null, box);
         }
+        _frameOpen = true;
+    }
+
+    /// <summary>
+    /// Ends the frame's drawing that <see cref="Draw"/> began: overlays drawn between the two share its blend
+    /// mode and clip, so they cost no extra flush of raylib's batch.
+    /// </summary>
+    public void EndFrame()
+    {
+        if (!_frameOpen) return;
+        _frameOpen = false;
         Raylib.EndScissorMode();
         Raylib.EndBlendMode();
     }
 
+    private bool _frameOpen;
+
     /// <summary>Draws a canvas picture that belongs to no scene (an overlay's, such as the banner's).</summary>
     public void DrawLoose(UIImage image, in Letterbox box)
     {
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        if (!_frameOpen) Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         DrawImage(image, box);
-        Raylib.EndBlendMode();
+        if (!_frameOpen) Raylib.EndBlendMode();
     }
 
     /// <summary>Draws a canvas label that belongs to no scene, laid out in the overlay's own layout.</summary>
@@ -101,9 +115,9 @@ public sealed class Renderer
     {
         if (label.Text.Length == 0 || label.Rect == null) return;
         layout.Decode(label);
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        if (!_frameOpen) Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         DrawLabel(label, layout, null, box);
-        Raylib.EndBlendMode();
+        if (!_frameOpen) Raylib.EndBlendMode();
     }
 
     private void DrawSprite(Sprite s, Camera camera, in Letterbox box)
@@ -123,10 +137,12 @@ public sealed class Renderer
         var dest = new Rectangle(at.X, at.Y, w, h);
         var origin = new Vector2(w / 2, h / 2);
         float turn = -t.WorldAngleZ;
-        switch (_pictures.Get(s.Picture!, pw, ph, out var texture))
+        switch (_pictures.Get(s.Picture!, pw, ph, out var texture, out var part))
         {
             case PictureState.Ready:
-                Texture(texture, new Rectangle(0, 0, texture.Width, texture.Height), dest, origin, turn, Premultiplied(s.Color));
+                // Only the part that shows is in the texture: it is drawn where it lies, turned about the same point.
+                Texture(texture, new Rectangle(0, 0, texture.Width, texture.Height), new Rectangle(at.X, at.Y, w * part.W, h * part.H),
+                    new Vector2(origin.X - w * part.X, origin.Y - h * part.Y), turn, Premultiplied(s.Color));
                 break;
             case PictureState.Failed:
                 Raylib.DrawRectanglePro(dest, origin, turn, QuietFill);
@@ -143,10 +159,11 @@ public sealed class Renderer
             Box(dest, Premultiplied(img.Tint));
             return;
         }
-        switch (_pictures.Get(img.Picture, (int)MathF.Round(r.W), (int)MathF.Round(r.H), out var texture))
+        switch (_pictures.Get(img.Picture, (int)MathF.Round(r.W), (int)MathF.Round(r.H), out var texture, out var part))
         {
             case PictureState.Ready:
-                Texture(texture, new Rectangle(0, 0, texture.Width, texture.Height), dest, Vector2.Zero, 0, Premultiplied(img.Tint));
+                Texture(texture, new Rectangle(0, 0, texture.Width, texture.Height),
+                    new Rectangle(r.X + r.W * part.X, r.Y + r.H * part.Y, r.W * part.W, r.H * part.H), Vector2.Zero, 0, Premultiplied(img.Tint));
                 break;
             case PictureState.Failed:
                 Raylib.DrawRectangleRec(dest, QuietFill);
@@ -298,28 +315,21 @@ public sealed class Renderer
         _nextScene = ReadAhead(_runtime, target, box);
     }
 
-    // On its own so that the closure is made only when a scene is read ahead, not on every frame.
-    private static Task<List<PictureRequest>> ReadAhead(GameRuntime runtime, string scene, Letterbox box) =>
-        Task.Run(() => PicturesOf(runtime, scene, box));
-
-    private static List<PictureRequest> PicturesOf(GameRuntime runtime, string scene, Letterbox box)
+    // On its own so that the closure is made only when a scene is read ahead, not on every frame. The
+    // runtime keeps what was read for the load at the end of the fade.
+    private static Task<List<PictureRequest>> ReadAhead(GameRuntime runtime, string scene, Letterbox box)
     {
         var requests = new List<PictureRequest>();
-        Scene read;
-        try
-        {
-            read = new SceneLoader(runtime).Load(scene);
-        }
-        catch (Exception e) when (e is SceneLoadException or IOException or InvalidDataException)
-        {
-            // The changer reports the fault when it loads the scene for real.
-            return requests;
-        }
+        // A faulty scene reads as null; the changer reports it when it loads the scene for real.
+        return runtime.ReadAhead(scene, read => PicturesOf(read, box, requests)).ContinueWith(_ => requests, TaskScheduler.Default);
+    }
+
+    private static void PicturesOf(Scene read, Letterbox box, List<PictureRequest> requests)
+    {
         Camera? camera = null;
         foreach (var root in read.RootObjects) camera ??= FindCamera(root);
         var near = camera?.Owner.Transform.Position ?? Vector3.Zero;
         foreach (var root in read.RootObjects) Collect(root, box, near, requests);
-        return requests;
     }
 
     private static Camera? FindCamera(SceneObject o)

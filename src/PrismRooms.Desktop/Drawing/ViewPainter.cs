@@ -15,12 +15,15 @@ using SkiaSharp;
 public sealed class ViewPainter : IDisposable
 {
     private readonly GameRuntime _runtime;
-    private readonly SvgRasterizer _svgs = new();
+    private readonly SvgRasterizer _svgs;
+    // A tool paints the same pictures in view after view, so it keeps what it loaded until it is done.
+    private readonly Dictionary<string, SKPicture?> _loaded = new(StringComparer.Ordinal);
     private readonly SKTypeface _typeface;
 
     public ViewPainter(GameRuntime runtime)
     {
         _runtime = runtime;
+        _svgs = new SvgRasterizer(CompiledPictures.Of(runtime.Content));
         _typeface = SKTypeface.FromFile(Path.Combine(runtime.Content.FontsFolder, Text.FontLibrary.FontFile)) ?? SKTypeface.Default;
     }
 
@@ -98,7 +101,7 @@ public sealed class ViewPainter : IDisposable
 
     private void PaintPicture(SKCanvas canvas, string picture, SKRect dest, Rgba tint)
     {
-        var pic = _svgs.Parse(_runtime.Content.PicturePath(picture), out _);
+        if (!_loaded.TryGetValue(picture, out var pic)) _loaded[picture] = pic = _svgs.Parse(_runtime.Content.PicturePath(picture), out _);
         if (pic == null || pic.CullRect.Width <= 0 || pic.CullRect.Height <= 0)
         {
             using var missing = new SKPaint { Color = new SKColor(255, 0, 255, 160) };
@@ -192,7 +195,8 @@ public sealed class ViewPainter : IDisposable
 
     public void Dispose()
     {
-        _svgs.Dispose();
+        foreach (var pic in _loaded.Values) pic?.Dispose();
+        _loaded.Clear();
         if (_typeface != SKTypeface.Default) _typeface.Dispose();
     }
 }

@@ -7,7 +7,7 @@ using PrismRooms.Engine.Colour;
 public sealed class CommandLine
 {
     public const string Usage =
-        "usage: PrismRooms [--help] [--version] [--scene NAME] [--replay FILE] [--headless] [--screenshot-dir DIR] [--simulate NAMES] [--size WxH] [--frame-probe N]\n" +
+        "usage: PrismRooms [--help] [--version] [--scene NAME] [--replay FILE] [--headless] [--screenshot-dir DIR] [--simulate NAMES] [--size WxH] [--frame-probe N] [--tour ROOMS]\n" +
         "  --help                print these options and exit\n" +
         "  --version             print the game's name and version and exit\n" +
         "  --scene NAME          the scene to start in (default Title)\n" +
@@ -17,7 +17,8 @@ public sealed class CommandLine
         "  --simulate NAMES      with each shot, also NAME-VISION.png as seen with protanopia, deuteranopia,\n" +
         "                        tritanopia or greyscale (a comma-separated list, or 'all')\n" +
         "  --size WxH            the window's size in pixels (default: the size it had when last closed, else 1280x720)\n" +
-        "  --frame-probe N       draw N frames, then print start-up and frame times and exit";
+        "  --frame-probe N       draw N frames, then print start-up and frame times and exit\n" +
+        "  --tour ROOMS          enter each room (B,G,...) cold and warm, look at every view, print the figures and exit";
 
     public string? Scene { get; private set; }
     public string? Replay { get; private set; }
@@ -28,6 +29,9 @@ public sealed class CommandLine
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
     public int FrameProbe { get; private set; }
+
+    /// <summary>Rooms to tour for the benchmark (letters), or null.</summary>
+    public string[]? Tour { get; private set; }
 
     /// <summary>True when <c>--size</c> was given: it wins over the remembered window.</summary>
     public bool SizeGiven { get; private set; }
@@ -62,7 +66,7 @@ public sealed class CommandLine
                 case "--version":
                     line.Version = true;
                     continue;
-                case "--scene" or "--replay" or "--screenshot-dir" or "--simulate" or "--size" or "--frame-probe":
+                case "--scene" or "--replay" or "--screenshot-dir" or "--simulate" or "--size" or "--frame-probe" or "--tour":
                     var value = Value();
                     if (string.IsNullOrEmpty(value))
                     {
@@ -105,6 +109,11 @@ public sealed class CommandLine
             case "--screenshot-dir":
                 ScreenshotDir = value;
                 return true;
+            case "--tour":
+                Tour = value.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+                if (Tour.Length > 0 && Tour.All(room => IsSceneName("Room_" + room))) return true;
+                error = $"--tour takes room letters such as B,G,Y, not '{value}'";
+                return false;
             case "--simulate":
                 return SetSimulate(value, out error);
             case "--frame-probe":

@@ -21,7 +21,8 @@ public sealed class DesktopPlatform : IPlatform
         _messages = messages ?? Console.Error;
     }
 
-    public string SystemLanguage { get; }
+    /// <summary>From the locale at start; a replay may set another for its run.</summary>
+    public string SystemLanguage { get; set; }
 
     public int ScreenWidth { get; set; } = 1920;
     public int ScreenHeight { get; set; } = 1080;

@@ -21,9 +21,9 @@ public sealed class GameWindow : IDisposable
     private readonly GameRuntime _runtime;
     private readonly DesktopPlatform _platform;
     private readonly PictureCache _pictures;
+    private readonly RasterBuffers _rasters = new(1920L * 1080 * 4);
     private readonly FontLibrary _fonts;
     private readonly Renderer _renderer;
-    private readonly SvgRasterizer _rasterizer = new();
     private readonly List<IScreenOverlay> _overlays = new();
     private readonly List<Action> _eachFrame = new();
     private readonly List<Task> _shots = new();
@@ -37,7 +37,7 @@ public sealed class GameWindow : IDisposable
     {
         _runtime = runtime;
         _platform = platform;
-        _pictures = new PictureCache(runtime.Content, _rasterizer, Math.Clamp(Environment.ProcessorCount / 2, 1, 4));
+        _pictures = new PictureCache(runtime.Content, new SvgRasterizer(CompiledPictures.Of(runtime.Content), _rasters), new RaylibTextureStore(), Math.Clamp(Environment.ProcessorCount / 2, 1, 4));
         _fonts = new FontLibrary(font);
         _renderer = new Renderer(runtime, _pictures, _fonts);
         _pointer = new PointerOverlay(runtime, _renderer, Game.Frontend.SystemLanguage.IsJapanese(platform));
@@ -73,6 +73,11 @@ public sealed class GameWindow : IDisposable
         if (!fixedFrames) Raylib.SetTargetFPS(60);
         var window = new GameWindow(runtime, platform, font);
         window.FollowWindowSize(force: true);
+        if (warmup.BakedFor == (window._renderWidth, window._renderHeight)) window._fonts.Adopt(warmup.BakedFonts);
+        else
+        {
+            foreach (var baked in warmup.BakedFonts) baked.Dispose();
+        }
         if (!MouseButtons.Listen(window._presses))
             Console.Error.WriteLine("the window's button events cannot be heard one by one here: a click shorter than a frame may be lost");
         return window;
@@ -133,7 +138,11 @@ public sealed class GameWindow : IDisposable
     /// <summary>Plays a replay on fixed frames, taking its screenshots; the mouse is not read.</summary>
     public ReplayRunner RunReplay(ReplayScript script, string screenshotDir, IReadOnlyList<ColourVision>? simulate = null)
     {
-        var runner = new ReplayRunner(_runtime, script);
+        var runner = new ReplayRunner(_runtime, script)
+        {
+            LanguageChanged = code => _platform.SystemLanguage = code,
+            WindowSizeChanged = (w, h) => Raylib.SetWindowSize(w, h),
+        };
         Action<string> capture = name => Capture(name, screenshotDir, simulate ?? []);
         for (int frame = 0; runner.Status == ReplayStatus.Running && !Raylib.WindowShouldClose() && !_platform.QuitRequested; frame++)
         {
@@ -160,7 +169,7 @@ public sealed class GameWindow : IDisposable
             // every half second of play (so the window stays alive and shows it) and each frame that takes a shot.
             _frameOpen = frame % ReplayDrawEvery == 0;
             if (_frameOpen) DrawFrame(box);
-            else _pictures.Upload(max: 4);
+            else _pictures.Upload(PictureCache.UploadBytesPerFrame, PictureCache.UploadMillisecondsPerFrame);
             runner.AfterDraw(capture);
             if (_frameOpen) Raylib.EndDrawing();
             else Raylib.PollInputEvents();
@@ -300,23 +309,8 @@ public sealed class GameWindow : IDisposable
         output.WriteLine($"managed allocation in steady game frames: {allocated} bytes over {frames} frames");
 
         // The same textures in the same order, drawn by a bare raylib loop with no engine and no renderer.
-        var draws = new List<RecordedDraw>();
-        _renderer.Recording = draws;
-        box = BeginFrame();
-        DrawFrame(box);
-        Raylib.EndDrawing();
-        _renderer.Recording = null;
-        var clip = box;
-        (cpu, whole, _) = Measure(frames, () =>
-        {
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.Black);
-            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-            Raylib.BeginScissorMode((int)clip.X, (int)clip.Y, (int)clip.Width, (int)clip.Height);
-            foreach (var d in draws) d.Draw();
-            Raylib.EndScissorMode();
-            Raylib.EndBlendMode();
-        });
+        var draws = RecordFrame(out var clip);
+        (cpu, whole, _) = Measure(frames, () => BareLoopFrame(draws, clip));
         Report(output, $"bare raylib loop drawing the same {draws.Count} draws", cpu, whole);
         ProbeSceneChange(output);
         using var self = Process.GetCurrentProcess();
@@ -345,6 +339,90 @@ public sealed class GameWindow : IDisposable
         }
         output.WriteLine($"change to {next} with a 0.5 s fade: longest frame {worst:F1} ms over {frames} frames; " +
             $"its pictures ready {ready:F0} ms after the fade began");
+    }
+
+    /// <summary>One frame of play on the fixed step, drawn and shown: its length and the part of it spent on
+    /// the main thread's own work (presses, the step, uploads and draw calls) in ms.</summary>
+    internal (double Whole, double Work) TimedFrame()
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        PlayFrame(ReplayRunner.FrameSeconds);
+        long t1 = Stopwatch.GetTimestamp();
+        Raylib.EndDrawing();
+        return (Stopwatch.GetElapsedTime(t0).TotalMilliseconds, Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds);
+    }
+
+    /// <summary>The longest of some frames of a bare raylib loop drawing what the game draws now, in ms.</summary>
+    internal double BareLoopLongest(int frames)
+    {
+        var draws = RecordFrame(out var clip);
+        var (_, whole, _) = Measure(frames, () => BareLoopFrame(draws, clip));
+        return whole[^1];
+    }
+
+    /// <summary>Draws the frame once its pictures are in and writes it as a PNG (written before this returns).</summary>
+    internal void SaveScreenshot(string dir, string name)
+    {
+        _shotBox = BeginFrame();
+        _frameOpen = false;
+        Capture(name, dir, []);
+        Raylib.EndDrawing();
+        foreach (var shot in _shots) shot.GetAwaiter().GetResult();
+        _shots.Clear();
+    }
+
+    /// <summary>Draws one frame while recording every draw, for a bare loop to draw again.</summary>
+    internal List<RecordedDraw> RecordFrame(out Letterbox box)
+    {
+        var draws = new List<RecordedDraw>();
+        _renderer.Recording = draws;
+        box = BeginFrame();
+        DrawFrame(box);
+        Raylib.EndDrawing();
+        _renderer.Recording = null;
+        return draws;
+    }
+
+    /// <summary>Steady frames of the running view, then the same draws by a bare raylib loop.</summary>
+    /// <summary>Game frames and bare frames take turns, so that both see the same machine; the frame's
+    /// CPU time before the buffer swap, sorted, and the game frames' managed allocation.</summary>
+    internal (double[] GameCpu, double[] BareCpu, long Allocated, int Draws) CompareWithBareLoop(int frames)
+    {
+        var draws = RecordFrame(out var clip);
+        var game = new double[frames];
+        var bare = new double[frames];
+        long allocated = 0;
+        for (int i = -MeasureWarmup; i < frames; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
+            PlayFrame(ReplayRunner.FrameSeconds);
+            long a1 = GC.GetAllocatedBytesForCurrentThread();
+            long t1 = Stopwatch.GetTimestamp();
+            Raylib.EndDrawing();
+            long t2 = Stopwatch.GetTimestamp();
+            BareLoopFrame(draws, clip);
+            long t3 = Stopwatch.GetTimestamp();
+            Raylib.EndDrawing();
+            if (i < 0) continue;
+            allocated += a1 - a0;
+            game[i] = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
+            bare[i] = Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds;
+        }
+        Array.Sort(game);
+        Array.Sort(bare);
+        return (game, bare, allocated, draws.Count);
+    }
+
+    private static void BareLoopFrame(List<RecordedDraw> draws, Letterbox clip)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Raylib.BeginScissorMode((int)clip.X, (int)clip.Y, (int)clip.Width, (int)clip.Height);
+        foreach (var d in draws) d.Draw();
+        Raylib.EndScissorMode();
+        Raylib.EndBlendMode();
     }
 
     private const int MeasureWarmup = 30;
@@ -403,7 +481,7 @@ public sealed class GameWindow : IDisposable
 
     private void DrawFrame(in Letterbox box)
     {
-        _pictures.Upload(max: 4);
+        _pictures.Upload(PictureCache.UploadBytesPerFrame, PictureCache.UploadMillisecondsPerFrame);
         Raylib.BeginDrawing();
         DrawContents(box);
     }
@@ -412,6 +490,8 @@ public sealed class GameWindow : IDisposable
     {
         _renderer.Draw(box);
         foreach (var overlay in _overlays) overlay.Draw(box);
+        _renderer.EndFrame();
+        // The pointer may stand over the letterbox's bars, outside the picture's clip.
         _pointer.Draw(box);
     }
 
@@ -431,14 +511,24 @@ public sealed class GameWindow : IDisposable
         var camera = _runtime.MainCamera;
         if (camera != null) camera.Viewport = ScreenFit.Viewport(w, h);
         _fonts.ForgetSizes();
+        int monitor = Raylib.GetCurrentMonitor();
+        _pictures.SizeChanged(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        _pictures.BudgetBytes = TextureBudget(w, h);
     }
+
+    /// <summary>
+    /// Textures kept for about four full windows (a view, the views beside it and the item bar), within
+    /// 24 to 64 MB whatever the size: with software GL they live in the process's own memory.
+    /// </summary>
+    private static long TextureBudget(int width, int height) =>
+        Math.Clamp(4L * width * height * 4, 24L * 1024 * 1024, 64L * 1024 * 1024);
 
     public void Dispose()
     {
         if (Raylib.IsWindowReady()) Placement?.Remember();
         _pictures.Dispose();
+        _rasters.Dispose();
         _fonts.Dispose();
-        _rasterizer.Dispose();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
     }
 }

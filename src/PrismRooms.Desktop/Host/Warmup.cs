@@ -6,8 +6,8 @@ using PrismRooms.Engine.Scenes;
 
 /// <summary>
 /// Start-up work done on a worker thread while the main thread opens the window (which takes most of a
-/// bare window's start-up): putting the runtime together, reading the font file, and loading the start
-/// scene. Nothing else touches the runtime until the main thread takes it over through
+/// bare window's start-up): putting the runtime together, reading the font file, loading the start
+/// scene and baking the font sizes its labels are drawn at. Nothing else touches the runtime until the main thread takes it over through
 /// <see cref="Runtime"/>, which waits for this work to end.
 /// </summary>
 public sealed class Warmup
@@ -21,7 +21,8 @@ public sealed class Warmup
     /// <param name="load">True to load the start scene into the runtime (its creation hooks run here, with
     /// the platform already giving the window's size); false only to read it, for a replay that loads its
     /// own first scene.</param>
-    public static Warmup Start(Func<GameRuntime> makeRuntime, string fontFile, string? scene, bool load)
+    /// <param name="window">The window's size in pixels, for baking the start scene's font sizes.</param>
+    public static Warmup Start(Func<GameRuntime> makeRuntime, string fontFile, string? scene, bool load, (int Width, int Height) window)
     {
         var font = Task.Run(() => ReadFont(fontFile));
         var warmup = new Warmup(font);
@@ -35,6 +36,11 @@ public sealed class Warmup
                 {
                     made.LoadScene(scene);
                     warmup.StartLoaded = true;
+                    if (font.GetAwaiter().GetResult() is { } ttf)
+                    {
+                        warmup.BakedFonts = FontPrebake.ForScene(made, ttf, window.Width, window.Height);
+                        warmup.BakedFor = window;
+                    }
                 }
                 else new SceneLoader(made).Load(scene);
             }
@@ -46,6 +52,11 @@ public sealed class Warmup
         });
         return warmup;
     }
+
+    /// <summary>The start scene's font sizes, baked here for a window of <see cref="BakedFor"/>; empty if none.</summary>
+    public IReadOnlyList<BakedFont> BakedFonts { get; private set; } = [];
+
+    public (int Width, int Height) BakedFor { get; private set; }
 
     /// <summary>True when the start scene was loaded here.</summary>
     public bool StartLoaded { get; private set; }

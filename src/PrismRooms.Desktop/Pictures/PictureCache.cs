@@ -1,16 +1,27 @@
 namespace PrismRooms.Desktop.Pictures;
 
+using System.Diagnostics;
 using PrismRooms.Engine.Services;
 using Raylib_cs;
 
 public enum PictureState { Loading, Ready, Failed }
 
+/// <summary>The part of a picture a texture holds, as fractions of the whole picture (the rest is transparent).</summary>
+public readonly record struct PicturePart(float X, float Y, float W, float H)
+{
+    public static readonly PicturePart Whole = new(0, 0, 1, 1);
+}
+
 /// <summary>
-/// Textures of the scenes' SVG pictures, each rasterised at the pixel size it is shown at. Rasterising
-/// runs on worker threads; finished pixels are uploaded on the render thread. A picture shown at a size
-/// not rasterised yet (after a resize) is drawn from another size of it meanwhile. Textures stay cached
-/// across scene loads, so entering a room again costs nothing; only pictures unused for a while are let
-/// go, and only when the cache is over its memory budget.
+/// Textures of the scenes' SVG pictures, each rasterised at the pixel size it is shown at (never larger
+/// than the GPU takes or the monitor shows: beyond that the texture is scaled up when drawn). Rasterising
+/// runs on worker threads; finished pixels are uploaded on the render thread a few rows at a time, within
+/// a byte budget per frame, so that no frame stalls on a full-screen upload. A picture shown at a size not
+/// rasterised yet (after a resize) is drawn from another size of it meanwhile; once the new size is in,
+/// sizes not asked for since the window changed are let go, and work for them still queued or under way
+/// is dropped. Textures stay cached across scene loads within a budget in bytes: past it, the least
+/// recently used ones not on the screen are let go, into a few spares that the
+/// next pictures of their size are uploaded into (a quarter of the budget at most).
 /// </summary>
 public sealed class PictureCache : IDisposable
 {
@@ -23,43 +34,82 @@ public sealed class PictureCache : IDisposable
         public bool Uploaded;
         public Texture2D Texture;
         public RasterImage? Raster;
+        public int RowsIn;
         public long LastWanted;
         public long LastDrawn;
         public bool Queued;
         public bool Prefetched;
+
+        public long LastUsed => Math.Max(LastWanted, LastDrawn);
+        /// <summary>The part of the picture its texture holds (the rest is transparent), in its pixels.</summary>
+        public (int X, int Y, int W, int H) Part;
+
+        public long RasterBytes => (long)Width * Height * 4;
+        public long Bytes => (long)Part.W * Part.H * 4;
     }
 
     private sealed class PictureInfo
     {
         public Entry? Latest;
         public bool Failed;
+        public readonly List<Entry> Sizes = new(2);
     }
+
+    /// <summary>Bytes uploaded per frame at most (one row at least): a 1920x1080 picture comes in over four frames.</summary>
+    public const long UploadBytesPerFrame = 2L * 1024 * 1024;
+
+    /// <summary>Main-thread time per frame for uploads, past which the rest waits for the next frame (a slow
+    /// or busy machine takes longer over the same bytes).</summary>
+    public const double UploadMillisecondsPerFrame = 3;
+
+    /// <summary>Uploads go in pieces of this many bytes, so that the time limit can end them between pieces.</summary>
+    private const long UploadChunkBytes = 512 * 1024;
+
+    /// <summary>
+    /// Raster bytes drawn and not yet uploaded at most (one more picture may start under it): workers wait
+    /// for the uploads rather than pile up full-screen rasters while a scene's pictures come in.
+    /// </summary>
+    public const long MaxRasterBytes = 16L * 1024 * 1024;
+
+    /// <summary>Frames a texture stays after its last use before it may be let go for the budget: what is on
+    /// the screen (and was just asked for) stays, whatever the budget.</summary>
+    private const int KeepFrames = 2;
 
     private readonly ContentLocator _content;
     private readonly SvgRasterizer _rasterizer;
+    private readonly ITextureStore _textures;
     private readonly TextWriter _log;
-    private readonly long _budgetBytes;
     private readonly Dictionary<(string, int, int), Entry> _entries = new();
     private readonly Dictionary<string, PictureInfo> _pictures = new(StringComparer.Ordinal);
     private readonly Queue<Entry> _urgent = new();
     private readonly Queue<Entry> _prefetch = new();
     private readonly Queue<Entry> _finished = new();
     private readonly List<Entry> _evictable = new();
+    private readonly List<Entry> _gone = new();
+    private readonly List<Texture2D> _spares = new();
+    private long _spareBytes;
     private readonly object _gate = new();
     private readonly Thread[] _workers;
     private readonly List<(Entry, string)> _faults = new();
+    private Entry? _uploading;
     private long _frame;
+    private long _sizeEpoch;
     private long _bytes;
     private int _inFlight;
+    private long _rasterBytes;
+    private bool _sweepDue;
     private bool _stopping;
+    private int _maxWidth, _maxHeight;
 
-    public PictureCache(ContentLocator content, SvgRasterizer rasterizer, int workers, TextWriter? log = null,
-        long budgetBytes = 112L * 1024 * 1024)
+    public PictureCache(ContentLocator content, SvgRasterizer rasterizer, ITextureStore textures, int workers, TextWriter? log = null,
+        long budgetBytes = 64L * 1024 * 1024)
     {
         _content = content;
         _rasterizer = rasterizer;
+        _textures = textures;
         _log = log ?? Console.Error;
-        _budgetBytes = budgetBytes;
+        BudgetBytes = budgetBytes;
+        _maxWidth = _maxHeight = textures.MaxSide;
         _workers = new Thread[Math.Max(1, workers)];
         for (int i = 0; i < _workers.Length; i++)
         {
@@ -73,39 +123,57 @@ public sealed class PictureCache : IDisposable
     {
         get
         {
-            lock (_gate) return _urgent.Count + _prefetch.Count + _inFlight + _finished.Count;
+            lock (_gate) return _urgent.Count + _prefetch.Count + _inFlight + _finished.Count + (_uploading != null ? 1 : 0);
         }
     }
 
+    /// <summary>Bytes of the textures held, spares included.</summary>
     public long TextureBytes => _bytes;
 
+    /// <summary>Pictures at a size the cache knows of (held, queued or under way).</summary>
+    public int EntryCount => _entries.Count;
+
+    /// <summary>What the textures may take before the least recently used are let go.</summary>
+    public long BudgetBytes { get; set; }
+
     /// <summary>Starts a new frame: requests older than a couple of frames are no longer urgent.</summary>
-    public void BeginFrame() => _frame++;
+    public void BeginFrame() => Interlocked.Increment(ref _frame);
+
+    /// <summary>
+    /// The window's size (and the monitor's, 0 when unknown) changed: what was asked for before is no longer
+    /// wanted unless asked for again, and no picture is rasterised larger than the monitor shows.
+    /// </summary>
+    public void SizeChanged(int monitorWidth, int monitorHeight)
+    {
+        Volatile.Write(ref _sizeEpoch, _frame + 1);
+        _maxWidth = monitorWidth > 0 ? Math.Min(monitorWidth, _textures.MaxSide) : _textures.MaxSide;
+        _maxHeight = monitorHeight > 0 ? Math.Min(monitorHeight, _textures.MaxSide) : _textures.MaxSide;
+        Sweep();
+        _sweepDue = true;
+    }
 
     /// <summary>
     /// The texture to draw a picture with at the given pixel size. Asks for that size when it is missing;
     /// until it is ready, another size of the same picture is given if there is one.
     /// </summary>
-    public PictureState Get(string picture, int width, int height, out Texture2D texture)
+    public PictureState Get(string picture, int width, int height, out Texture2D texture, out PicturePart part)
     {
         texture = default;
+        part = PicturePart.Whole;
         var entry = Want(picture, width, height, urgent: true);
         if (entry == null) return PictureState.Failed;
-        if (entry.Uploaded)
+        if (!entry.Uploaded)
         {
-            entry.LastDrawn = _frame;
-            texture = entry.Texture;
-            return PictureState.Ready;
+            var info = _pictures[picture];
+            if (info.Failed) return PictureState.Failed;
+            if (info.Latest is not { Uploaded: true } other) return PictureState.Loading;
+            entry = other;
         }
-        var info = _pictures[picture];
-        if (info.Failed) return PictureState.Failed;
-        if (info.Latest is { Uploaded: true } other)
-        {
-            other.LastDrawn = _frame;
-            texture = other.Texture;
-            return PictureState.Ready;
-        }
-        return PictureState.Loading;
+        entry.LastDrawn = _frame;
+        texture = entry.Texture;
+        part = new PicturePart((float)entry.Part.X / entry.Width, (float)entry.Part.Y / entry.Height,
+            (float)entry.Part.W / entry.Width, (float)entry.Part.H / entry.Height);
+        return PictureState.Ready;
     }
 
     /// <summary>Asks for a picture that is not drawn yet (a hidden object, another view, the next scene).</summary>
@@ -113,8 +181,7 @@ public sealed class PictureCache : IDisposable
 
     private Entry? Want(string picture, int width, int height, bool urgent)
     {
-        width = Math.Clamp(width, 1, 8192);
-        height = Math.Clamp(height, 1, 8192);
+        (width, height) = Limit(width, height);
         if (!_pictures.TryGetValue(picture, out var info))
         {
             info = new PictureInfo();
@@ -130,6 +197,7 @@ public sealed class PictureCache : IDisposable
         {
             entry = new Entry { Picture = picture, Width = width, Height = height };
             _entries[(picture, width, height)] = entry;
+            info.Sizes.Add(entry);
         }
         entry.LastWanted = _frame;
         entry.Prefetched |= !urgent;
@@ -145,41 +213,124 @@ public sealed class PictureCache : IDisposable
         return entry;
     }
 
-    /// <summary>Blocks until every picture asked for has been rasterised (replays wait so before a screenshot).</summary>
+    /// <summary>The raster size for a size asked for: at least a pixel, and scaled down as a whole to the limits.</summary>
+    private (int, int) Limit(int width, int height)
+    {
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        double scale = Math.Min(1, Math.Min((double)_maxWidth / width, (double)_maxHeight / height));
+        if (scale >= 1) return (width, height);
+        return (Math.Max(1, (int)(width * scale)), Math.Max(1, (int)(height * scale)));
+    }
+
+    /// <summary>Blocks until every picture asked for has been rasterised, or the rest wait for the finished ones to be
+    /// uploaded (replays wait so, and upload, before a screenshot).</summary>
     public void WaitForIdle()
     {
         lock (_gate)
         {
-            while (_urgent.Count + _prefetch.Count + _inFlight > 0) Monitor.Wait(_gate, 50);
+            // Workers that wait for uploads leave the rest for the caller's next upload.
+            while (_inFlight > 0 || (_urgent.Count + _prefetch.Count > 0 && _rasterBytes < MaxRasterBytes)) Monitor.Wait(_gate, 50);
         }
     }
 
-    /// <summary>Uploads finished pictures as textures; render thread only. Returns how many were uploaded.</summary>
-    public int Upload(int max = int.MaxValue)
+    /// <summary>
+    /// Uploads finished pictures, up to about <paramref name="byteBudget"/> bytes and, past the first piece,
+    /// <paramref name="milliseconds"/> (a picture larger than that comes in over several calls); render
+    /// thread only. Returns how many pictures became drawable.
+    /// </summary>
+    public unsafe int Upload(long byteBudget = long.MaxValue, double milliseconds = double.PositiveInfinity)
     {
         int uploaded = 0;
-        while (uploaded < max)
+        long left = Math.Max(1, byteBudget);
+        long started = Stopwatch.GetTimestamp();
+        long chunk = Math.Min(left, UploadChunkBytes);
+        for (bool first = true; left > 0 && (first || Stopwatch.GetElapsedTime(started).TotalMilliseconds < milliseconds); first = false)
         {
-            Entry? entry;
-            lock (_gate)
+            if (_uploading == null && !StartUpload()) break;
+            var entry = _uploading!;
+            if (IsStale(entry))
             {
-                if (_faults.Count > 0) ReportFaults();
-                if (!_finished.TryDequeue(out entry)) break;
+                DropUpload(entry);
+                continue;
             }
-            var raster = entry.Raster;
-            entry.Raster = null;
-            entry.Queued = false;
-            if (raster == null) continue;
-            entry.Texture = ToTexture(raster);
-            entry.Uploaded = true;
-            entry.State = PictureState.Ready;
-            _bytes += (long)raster.Width * raster.Height * 4;
-            _pictures[entry.Picture].Latest = entry;
+            long rowBytes = (long)entry.Part.W * 4;
+            int rows = (int)Math.Clamp(Math.Min(left, chunk) / rowBytes, 1, entry.Part.H - entry.RowsIn);
+            _textures.Update(entry.Texture, entry.RowsIn, rows, entry.Raster!.Pixels + entry.RowsIn * rowBytes);
+            entry.RowsIn += rows;
+            left -= rows * rowBytes;
+            if (entry.RowsIn < entry.Part.H) continue;
+            FinishUpload(entry);
             uploaded++;
         }
-        if (_bytes > _budgetBytes) Evict();
+        if (_bytes > BudgetBytes) Evict();
+        if (_sweepDue && Pending == 0)
+        {
+            // What was queued for sizes passed by has been skipped by now.
+            _sweepDue = false;
+            Sweep();
+        }
         return uploaded;
     }
+
+    private bool StartUpload()
+    {
+        Entry? entry;
+        lock (_gate)
+        {
+            if (_faults.Count > 0) ReportFaults();
+            if (!_finished.TryDequeue(out entry)) return false;
+        }
+        entry.Part = entry.Raster!.Part;
+        entry.Texture = TakeSpare(entry.Part.W, entry.Part.H) ?? _textures.Create(entry.Part.W, entry.Part.H);
+        entry.RowsIn = 0;
+        _bytes += entry.Bytes;
+        _uploading = entry;
+        return true;
+    }
+
+    private void FinishUpload(Entry entry)
+    {
+        _uploading = null;
+        ReleaseRaster(entry);
+        entry.Queued = false;
+        entry.Uploaded = true;
+        entry.State = PictureState.Ready;
+        var info = _pictures[entry.Picture];
+        info.Latest = entry;
+        // The sizes it stood in for, no longer asked for since the window changed, are let go.
+        _gone.Clear();
+        foreach (var other in info.Sizes)
+        {
+            if (other != entry && other.Uploaded && other.LastWanted < _sizeEpoch) _gone.Add(other);
+        }
+        foreach (var other in _gone) Forget(other);
+        _gone.Clear();
+    }
+
+    private void DropUpload(Entry entry)
+    {
+        _uploading = null;
+        _bytes -= entry.Bytes;
+        Release(entry.Texture);
+        entry.Texture = default;
+        ReleaseRaster(entry);
+        entry.Queued = false;
+    }
+
+    private void ReleaseRaster(Entry entry)
+    {
+        entry.Raster!.Dispose();
+        entry.Raster = null;
+        lock (_gate)
+        {
+            _rasterBytes -= entry.RasterBytes;
+            Monitor.PulseAll(_gate);
+        }
+    }
+
+    /// <summary>Asked for only before the window last changed size.</summary>
+    private bool IsStale(Entry entry) => entry.LastWanted < Volatile.Read(ref _sizeEpoch);
 
     private void ReportFaults()
     {
@@ -193,73 +344,134 @@ public sealed class PictureCache : IDisposable
         _faults.Clear();
     }
 
-    private static unsafe Texture2D ToTexture(RasterImage raster)
-    {
-        var image = new Image
-        {
-            Data = raster.Pixels,
-            Width = raster.Width,
-            Height = raster.Height,
-            Mipmaps = 1,
-            Format = PixelFormat.UncompressedR8G8B8A8,
-        };
-        var texture = Raylib.LoadTextureFromImage(image);
-        raster.Dispose();
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        return texture;
-    }
-
-    /// <summary>Lets go of the least recently drawn textures that have not been drawn for a second or more.</summary>
+    /// <summary>Lets go of the least recently used textures that are not on the screen.</summary>
     private void Evict()
     {
         _evictable.Clear();
         foreach (var entry in _entries.Values)
         {
-            if (entry.Uploaded && _frame - entry.LastDrawn > 60 && _frame - entry.LastWanted > 60) _evictable.Add(entry);
+            if (entry.Uploaded && _frame - entry.LastUsed > KeepFrames) _evictable.Add(entry);
         }
-        _evictable.Sort((a, b) => a.LastDrawn.CompareTo(b.LastDrawn));
+        _evictable.Sort((a, b) => a.LastUsed.CompareTo(b.LastUsed));
         foreach (var entry in _evictable)
         {
-            if (_bytes <= _budgetBytes * 3 / 4) break;
-            Raylib.UnloadTexture(entry.Texture);
-            entry.Uploaded = false;
-            entry.State = PictureState.Loading;
-            _bytes -= (long)entry.Width * entry.Height * 4;
-            _entries.Remove((entry.Picture, entry.Width, entry.Height));
-            var info = _pictures[entry.Picture];
-            if (info.Latest == entry) info.Latest = null;
+            if (_bytes <= BudgetBytes * 3 / 4) break;
+            Forget(entry);
         }
         _evictable.Clear();
     }
 
+    /// <summary>Removes an uploaded size from the cache and frees its texture.</summary>
+    private void Forget(Entry entry)
+    {
+        entry.Uploaded = false;
+        entry.State = PictureState.Loading;
+        _bytes -= entry.Bytes;
+        Release(entry.Texture);
+        Remove(entry);
+    }
+
+    /// <summary>
+    /// Keeps a texture let go for the next picture of its size (a room's views are all full-window
+    /// pictures): making a large texture and deleting one each cost a software GL driver milliseconds of
+    /// the main thread. Spares count in <see cref="TextureBytes"/>; past <see cref="SpareBytes"/> the
+    /// oldest are deleted.
+    /// </summary>
+    private void Release(Texture2D texture)
+    {
+        _spares.Add(texture);
+        _spareBytes += (long)texture.Width * texture.Height * 4;
+        _bytes += (long)texture.Width * texture.Height * 4;
+        while (_spareBytes > SpareBytes)
+        {
+            var oldest = _spares[0];
+            _spares.RemoveAt(0);
+            long bytes = (long)oldest.Width * oldest.Height * 4;
+            _spareBytes -= bytes;
+            _bytes -= bytes;
+            _textures.Unload(oldest);
+        }
+    }
+
+    private Texture2D? TakeSpare(int width, int height)
+    {
+        for (int i = _spares.Count - 1; i >= 0; i--)
+        {
+            var spare = _spares[i];
+            if (spare.Width != width || spare.Height != height) continue;
+            _spares.RemoveAt(i);
+            long bytes = (long)width * height * 4;
+            _spareBytes -= bytes;
+            _bytes -= bytes;
+            return spare;
+        }
+        return null;
+    }
+
+    /// <summary>What the spare textures may take on top of the budget: a quarter of it, one full 1920x1080 picture at most.</summary>
+    public long SpareBytes => Math.Min(BudgetBytes / 4, 1920L * 1080 * 4);
+
+    private void Remove(Entry entry)
+    {
+        _entries.Remove((entry.Picture, entry.Width, entry.Height));
+        var info = _pictures[entry.Picture];
+        info.Sizes.Remove(entry);
+        if (info.Latest == entry) info.Latest = null;
+    }
+
+    /// <summary>Forgets sizes that hold nothing and are not on their way (asked for at a size passed by).</summary>
+    private void Sweep()
+    {
+        _gone.Clear();
+        lock (_gate)
+        {
+            foreach (var entry in _entries.Values)
+            {
+                if (!entry.Uploaded && !entry.Queued && entry != _uploading && entry.State != PictureState.Failed) _gone.Add(entry);
+            }
+        }
+        foreach (var entry in _gone) Remove(entry);
+        _gone.Clear();
+    }
+
     private void Work()
     {
+        WorkerPriority.Lower();
         while (true)
         {
             Entry? entry;
             lock (_gate)
             {
-                while (!_stopping && _urgent.Count == 0 && _prefetch.Count == 0) Monitor.Wait(_gate);
+                while (!_stopping && (_urgent.Count == 0 && _prefetch.Count == 0 || _rasterBytes >= MaxRasterBytes)) Monitor.Wait(_gate);
                 if (_stopping) return;
                 entry = _urgent.Count > 0 ? _urgent.Dequeue() : _prefetch.Dequeue();
                 // A size drawn for a moment and no longer (passed by while the window was resized) is skipped.
-                if (!entry.Prefetched && _frame - entry.LastWanted > 3)
+                if (IsStale(entry) || (!entry.Prefetched && Volatile.Read(ref _frame) - entry.LastWanted > 3))
                 {
                     entry.Queued = false;
                     continue;
                 }
                 _inFlight++;
+                _rasterBytes += entry.RasterBytes;
             }
             var raster = _rasterizer.Rasterize(_content.PicturePath(entry.Picture), entry.Width, entry.Height, out var fault);
+            raster?.Trim();
             lock (_gate)
             {
                 _inFlight--;
                 if (raster == null)
                 {
+                    _rasterBytes -= entry.RasterBytes;
                     entry.State = PictureState.Failed;
                     entry.Queued = false;
                     _faults.Add((entry, fault));
+                }
+                else if (IsStale(entry))
+                {
+                    // The window changed size while it was drawn.
+                    raster.Dispose();
+                    _rasterBytes -= entry.RasterBytes;
+                    entry.Queued = false;
                 }
                 else
                 {
@@ -281,8 +493,12 @@ public sealed class PictureCache : IDisposable
         foreach (var w in _workers) w.Join();
         foreach (var entry in _entries.Values)
         {
-            if (entry.Uploaded) Raylib.UnloadTexture(entry.Texture);
+            if (entry.Uploaded) _textures.Unload(entry.Texture);
+            entry.Raster?.Dispose();
         }
+        if (_uploading is { } partial) _textures.Unload(partial.Texture);
+        foreach (var spare in _spares) _textures.Unload(spare);
+        _spares.Clear();
         _entries.Clear();
     }
 }

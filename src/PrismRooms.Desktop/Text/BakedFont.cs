@@ -48,11 +48,37 @@ public sealed class BakedFont : IDisposable
     public float OffsetX(int glyph) => _offsetX[glyph];
     public float OffsetY(int glyph) => _offsetY[glyph];
 
+    /// <summary>The characters it was baked for, sorted.</summary>
+    public int[] Codepoints { get; private set; } = [];
+
+    /// <summary>Bakes and uploads the atlas; render thread only.</summary>
+    public static BakedFont Bake(byte[] ttf, int pixelSize, int[] codepoints, int generation)
+    {
+        var font = Prepare(ttf, pixelSize, codepoints, generation);
+        font.Upload();
+        return font;
+    }
+
+    /// <summary>Makes the atlas's texture from the baked pixels, once; render thread only.</summary>
+    public unsafe void Upload()
+    {
+        if (_pixels == null) return;
+        var atlas = new Image { Data = _pixels, Width = _atlasWidth, Height = _atlasHeight, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.SetTextureFilter(Texture, TextureFilter.Bilinear);
+        NativeMemory.Free(_pixels);
+        _pixels = null;
+    }
+
+    private unsafe byte* _pixels;
+    private int _atlasWidth, _atlasHeight;
+
     /// <summary>
     /// Rasterises the characters with raylib's font loader and packs them into an atlas of our own (raylib's
-    /// packer guesses the atlas size and can drop glyphs that do not fit), white and premultiplied.
+    /// packer guesses the atlas size and can drop glyphs that do not fit), white and premultiplied. Touches
+    /// no GPU, so it runs on any thread; <see cref="Upload"/> makes the texture.
     /// </summary>
-    public static unsafe BakedFont Bake(byte[] ttf, int pixelSize, int[] codepoints, int generation)
+    public static unsafe BakedFont Prepare(byte[] ttf, int pixelSize, int[] codepoints, int generation)
     {
         GlyphInfo* glyphs;
         fixed (byte* data = ttf)
@@ -122,13 +148,14 @@ public sealed class BakedFont : IDisposable
                     font._advance[i] = g.AdvanceX != 0 ? g.AdvanceX : img.Width;
                     font._index.TryAdd(g.Value, i);
                 }
-                var atlas = new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                font.Texture = Raylib.LoadTextureFromImage(atlas);
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                font._pixels = pixels;
+                font._atlasWidth = width;
+                font._atlasHeight = height;
+                pixels = null;
             }
             finally
             {
-                NativeMemory.Free(pixels);
+                if (pixels != null) NativeMemory.Free(pixels);
             }
         }
         finally
@@ -136,8 +163,17 @@ public sealed class BakedFont : IDisposable
             if (glyphs != null) Raylib.UnloadFontData(glyphs, codepoints.Length);
         }
         font._index.TryGetValue('?', out font._fallback);
+        font.Codepoints = codepoints;
         return font;
     }
 
-    public void Dispose() => Raylib.UnloadTexture(Texture);
+    public unsafe void Dispose()
+    {
+        if (_pixels != null)
+        {
+            NativeMemory.Free(_pixels);
+            _pixels = null;
+        }
+        else Raylib.UnloadTexture(Texture);
+    }
 }

@@ -41,12 +41,34 @@ public sealed class FontLibrary : IDisposable
         if (added) set.Generation++;
     }
 
+    /// <summary>
+    /// Takes sizes baked ahead on another thread (the start scene's labels, while the window opened): their
+    /// characters count as asked for, so the first frame only uploads their atlases.
+    /// </summary>
+    public void Adopt(IEnumerable<BakedFont> baked)
+    {
+        foreach (var font in baked)
+        {
+            var set = SetOf(font.PixelSize);
+            set.Font?.Dispose();
+            set.Codepoints.Clear();
+            set.Codepoints.UnionWith(font.Codepoints);
+            set.Sorted = font.Codepoints;
+            set.Generation = font.Generation;
+            set.Font = font;
+        }
+    }
+
     /// <summary>The font at a pixel size, baked for the characters asked of that size.</summary>
     public BakedFont At(int pixelSize)
     {
         pixelSize = Clamp(pixelSize);
         var set = SetOf(pixelSize);
-        if (set.Font != null && set.Font.Generation == set.Generation) return set.Font;
+        if (set.Font != null && set.Font.Generation == set.Generation)
+        {
+            set.Font.Upload();
+            return set.Font;
+        }
         if (set.Font != null)
         {
             // Glyphs queued this frame still point into the old atlas: they are drawn before it goes.

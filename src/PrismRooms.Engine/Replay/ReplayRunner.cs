@@ -52,6 +52,15 @@ public sealed class ReplayRunner
     /// <summary>Why the replay failed, with file and line; empty while it has not.</summary>
     public string Failure { get; private set; } = "";
 
+    /// <summary>Sets the system language for the run; headless runs set it on a <see cref="Services.FakePlatform"/>.</summary>
+    public Action<string>? LanguageChanged { get; set; }
+
+    /// <summary>Sets the window's size in pixels; headless runs set the screen size of a <see cref="Services.FakePlatform"/>.</summary>
+    public Action<int, int>? WindowSizeChanged { get; set; }
+
+    /// <summary>Where the selection store's slots are read from; the game sets it (the engine does not know the store).</summary>
+    public static Func<GameRuntime, bool[]?>? SelectionSlots { get; set; }
+
     /// <summary>Where the replay rests the pointer (reference frame), or null.</summary>
     public System.Numerics.Vector2? Hover { get; private set; }
 
@@ -87,6 +96,11 @@ public sealed class ReplayRunner
         {
             var c = _script.Commands[_next++];
             if (!Execute(c)) return;
+            if (c.Op == ReplayOp.WaitFrames)
+            {
+                _waitFrames = Math.Max(0, c.Number - 1);
+                if (c.Number > 0) return;
+            }
             if (c.Op == ReplayOp.Wait)
             {
                 // A wait of s seconds is the number of whole frames that covers it; this frame is the first.
@@ -122,9 +136,10 @@ public sealed class ReplayRunner
     }
 
     /// <summary>Plays the whole replay with no window; screenshots are named but not taken.</summary>
-    public static ReplayRunner RunHeadless(GameRuntime runtime, ReplayScript script, int maxFrames = 10_000_000)
+    public static ReplayRunner RunHeadless(GameRuntime runtime, ReplayScript script, int maxFrames = 10_000_000, Action<ReplayRunner>? setup = null)
     {
         var runner = new ReplayRunner(runtime, script);
+        setup?.Invoke(runner);
         for (int i = 0; i < maxFrames && runner.Status == ReplayStatus.Running; i++)
         {
             runner.BeforeFrame();
@@ -147,8 +162,27 @@ public sealed class ReplayRunner
                 case ReplayOp.SetPref:
                     _runtime.Prefs.SetInt(c.Text, c.Number);
                     return true;
-                case ReplayOp.Wait:
+                case ReplayOp.Wait or ReplayOp.WaitFrames:
                     return true;
+                case ReplayOp.Language:
+                    if (LanguageChanged != null) LanguageChanged(c.Text);
+                    else if (_runtime.Platform is Services.FakePlatform fake) fake.SystemLanguage = c.Text;
+                    return true;
+                case ReplayOp.WindowSize:
+                    if (WindowSizeChanged != null) WindowSizeChanged((int)c.X, (int)c.Y);
+                    else if (_runtime.Platform is Services.FakePlatform screen) (screen.ScreenWidth, screen.ScreenHeight) = ((int)c.X, (int)c.Y);
+                    return true;
+                case ReplayOp.ExpectSelected:
+                    var slots = SelectionSlots?.Invoke(_runtime);
+                    if (slots == null) return Fail(c, "there is no selection store");
+                    var set = Enumerable.Range(0, slots.Length).Where(i => slots[i]).ToList();
+                    bool ok = c.Number == 0 ? set.Count == 0 : set.Count == 1 && set[0] == c.Number;
+                    return ok || Fail(c, $"expected {(c.Number == 0 ? "nothing" : "item " + c.Number)} to be selected, but {(set.Count == 0 ? "nothing is" : "item " + string.Join(" and ", set) + (set.Count == 1 ? " is" : " are"))}");
+                case ReplayOp.ExpectPressable:
+                    var thing = _runtime.Find(c.Text);
+                    bool pressable = thing != null && Reach.TryPoint(_runtime, thing, out _, out _);
+                    return pressable == c.Flag ||
+                        Fail(c, $"expected {c.Text} {(c.Flag ? "to be pressable" : "not to be pressable")}{(thing == null ? " (there is no such object)" : "")}");
                 case ReplayOp.PressPoint:
                     _runtime.Press(c.X, c.Y);
                     return true;

@@ -3,7 +3,11 @@ namespace PrismRooms.Engine.Replay;
 using System.Globalization;
 
 /// <summary>What one line of a replay asks for.</summary>
-public enum ReplayOp { Scene, SetPref, Wait, PressPoint, PressObject, ExpectScene, ExpectPref, ExpectShowing, ExpectText, Shot, Mouse, Within, HoverPoint, HoverObject, HoverOff, Reveal, Stall, ExpectPresses }
+public enum ReplayOp
+{
+    Scene, SetPref, Wait, PressPoint, PressObject, ExpectScene, ExpectPref, ExpectShowing, ExpectText, Shot, Mouse, Within, HoverPoint,
+    HoverObject, HoverOff, Reveal, Stall, ExpectPresses, WaitFrames, ExpectSelected, ExpectPressable, Language, WindowSize,
+}
 
 /// <summary>One command of a replay, with the line it came from.</summary>
 public sealed record ReplayCommand(int Line, ReplayOp Op, string Text = "", float X = 0, float Y = 0, double Seconds = 0, int Number = 0, bool Flag = false,
@@ -29,6 +33,11 @@ public sealed record ReplayCommand(int Line, ReplayOp Op, string Text = "", floa
 /// expect presses 2            presses taken since the replay began (landing on something or not)
 /// mouse on                    from here on the window's own clicks are pressed too (says "mouse on" on stdout)
 /// within 5 expect scene Title  wait, frame by frame, until the expectation holds; fail after 5 s
+/// wait frames 3               let exactly three frames pass
+/// expect selected 11          item 11 alone is selected (0: nothing is)
+/// expect pressable /views/main/door true   a player could press it now, on screen
+/// language ja                 the system language for the run (before the scene)
+/// window 1920x1080            the window's size for the run
 /// </code>
 /// </summary>
 public sealed class ReplayScript
@@ -76,6 +85,19 @@ public sealed class ReplayScript
                 if (!int.TryParse(w[2], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
                     throw Bad("a preference value is an integer");
                 return new ReplayCommand(line, ReplayOp.SetPref, w[1], Number: value);
+            case "wait" when w.Length == 3 && w[1] == "frames":
+                if (!int.TryParse(w[2], NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames > ReplayLimits.MaxWaitSeconds * 60)
+                    throw Bad($"wait frames takes a whole number of frames, at most {ReplayLimits.MaxWaitSeconds * 60:0} (an hour)");
+                return new ReplayCommand(line, ReplayOp.WaitFrames, Number: frames);
+            case "language" when w.Length == 2:
+                if (w[1] is not ("en" or "ja")) throw Bad("a language is en or ja");
+                return new ReplayCommand(line, ReplayOp.Language, w[1]);
+            case "window" when w.Length == 2:
+                var size = w[1].Split('x');
+                if (size.Length != 2 || !int.TryParse(size[0], NumberStyles.None, CultureInfo.InvariantCulture, out var ww) ||
+                    !int.TryParse(size[1], NumberStyles.None, CultureInfo.InvariantCulture, out var wh) || ww < 160 || wh < 90 || ww > 7680 || wh > 4320)
+                    throw Bad("a window size is WIDTHxHEIGHT in pixels, from 160x90 to 7680x4320");
+                return new ReplayCommand(line, ReplayOp.WindowSize, X: ww, Y: wh);
             case "wait" when w.Length == 2:
                 if (!double.TryParse(w[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || s < 0 || !double.IsFinite(s))
                     throw Bad("a wait is a number of seconds");
@@ -120,14 +142,19 @@ public sealed class ReplayScript
                         return new ReplayCommand(line, ReplayOp.ExpectPresses, Number: count);
                     case "showing" when w.Length == 4 && (w[3] == "true" || w[3] == "false"):
                         return new ReplayCommand(line, ReplayOp.ExpectShowing, w[2], Flag: w[3] == "true");
+                    case "selected" when w.Length == 3:
+                        if (!int.TryParse(w[2], NumberStyles.None, CultureInfo.InvariantCulture, out var item) || item > 127) throw Bad("expect selected takes an item number, 0 for none");
+                        return new ReplayCommand(line, ReplayOp.ExpectSelected, Number: item);
+                    case "pressable" when w.Length == 4 && (w[3] == "true" || w[3] == "false"):
+                        return new ReplayCommand(line, ReplayOp.ExpectPressable, w[2], Flag: w[3] == "true");
                     case "text" when w.Length >= 3:
                         // Everything after the path is the expected text, spaces included.
                         int at = content.IndexOf(w[2], StringComparison.Ordinal) + w[2].Length;
                         return new ReplayCommand(line, ReplayOp.ExpectText, w[2] + "\n" + content[at..].Trim());
                 }
-                throw Bad("expect scene NAME | expect pref KEY VALUE | expect showing PATH true|false | expect text PATH TEXT | expect presses N");
+                throw Bad("expect scene NAME | expect pref KEY VALUE | expect showing PATH true|false | expect text PATH TEXT | expect presses N | expect selected N | expect pressable PATH true|false");
             default:
-                throw Bad("unknown command (pref, scene, wait, press, shot, expect, within, hover, reveal, stall, mouse)");
+                throw Bad("unknown command (pref, scene, wait, press, shot, expect, within, hover, reveal, stall, mouse, language, window)");
         }
     }
 

@@ -11,7 +11,7 @@ public sealed class Sequence
     }
 
     internal Script Owner { get; }
-    internal IEnumerator<Wait> Routine { get; }
+    internal IEnumerator<Wait> Routine { get; set; }
     internal long Order { get; }
     internal double Due { get; set; }
 
@@ -35,6 +35,24 @@ public sealed class SequenceScheduler
     internal SequenceScheduler(GameRuntime runtime) => _runtime = runtime;
 
     public int Count => _running.Count;
+
+    /// <summary>The scripts whose runs are in flight, in start order.</summary>
+    public IEnumerable<Script> RunningOwners()
+    {
+        foreach (var s in _running)
+        {
+            if (!s.IsDone) yield return s.Owner;
+        }
+    }
+
+    /// <summary>The runs in start order, for snapshots of the whole game.</summary>
+    internal List<Sequence> Running => _running;
+
+    internal long NextOrder
+    {
+        get => _nextOrder;
+        set => _nextOrder = value;
+    }
 
     internal Sequence Start(Script owner, IEnumerator<Wait> routine)
     {

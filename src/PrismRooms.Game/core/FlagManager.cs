@@ -17,11 +17,17 @@ public sealed class FlagManager : Script
     /// <summary>Slot n is true while item n of the room is selected; at most one is true.</summary>
     [NotAuthored] public bool[] flags = new bool[SlotCount];
 
+    /// <summary>Counts every use of the store on this thread, so a tool can tell a press that never looked at the selection.</summary>
+    public static long Uses => _uses;
+
+    [ThreadStatic] private static long _uses;
+
     /// <summary>The single store, found or made on first use.</summary>
     public static FlagManager Instance
     {
         get
         {
+            _uses++;
             if (IsLive(instance)) return instance!;
             var runtime = GameRuntime.Current;
             instance = runtime.FindScript<FlagManager>();

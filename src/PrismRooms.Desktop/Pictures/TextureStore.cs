@@ -1,0 +1,65 @@
+namespace PrismRooms.Desktop.Pictures;
+
+using Raylib_cs;
+
+/// <summary>Where the picture cache puts its textures: the GPU through raylib, or a stand-in in tests.</summary>
+public interface ITextureStore
+{
+    /// <summary>The largest texture side the GPU takes.</summary>
+    int MaxSide { get; }
+
+    /// <summary>A texture of premultiplied RGBA pixels whose contents come in by <see cref="Update"/>.</summary>
+    Texture2D Create(int width, int height);
+
+    /// <summary>Fills rows [<paramref name="top"/>, top + rows) of the texture from tightly packed pixels.</summary>
+    unsafe void Update(Texture2D texture, int top, int rows, byte* pixels);
+
+    void Unload(Texture2D texture);
+}
+
+/// <summary>Textures on the GPU (render thread only).</summary>
+public sealed class RaylibTextureStore : ITextureStore
+{
+    private const int GlMaxTextureSize = 0x0D33;
+
+    /// <summary>Needs the window (and its GL context) open.</summary>
+    public RaylibTextureStore() => MaxSide = AskMaxSide();
+
+    private static unsafe int AskMaxSide()
+    {
+        int side = 0;
+        try
+        {
+            if (OperatingSystem.IsLinux()) LinuxGl(GlMaxTextureSize, &side);
+            else if (OperatingSystem.IsWindows()) WindowsGl(GlMaxTextureSize, &side);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            side = 0;
+        }
+        // Desktop GPUs take 4096 at least; a driver that does not say is taken at that.
+        return side >= 4096 ? Math.Min(side, 16384) : 4096;
+    }
+
+    public int MaxSide { get; }
+
+    public unsafe Texture2D Create(int width, int height)
+    {
+        uint id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        var texture = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
+    }
+
+    public unsafe void Update(Texture2D texture, int top, int rows, byte* pixels) =>
+        Raylib.UpdateTextureRec(texture, new Rectangle(0, top, texture.Width, rows), pixels);
+
+    public void Unload(Texture2D texture) => Raylib.UnloadTexture(texture);
+
+    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glGetIntegerv")]
+    private static extern unsafe void LinuxGl(int name, int* value);
+
+    [System.Runtime.InteropServices.DllImport("opengl32", EntryPoint = "glGetIntegerv")]
+    private static extern unsafe void WindowsGl(int name, int* value);
+}

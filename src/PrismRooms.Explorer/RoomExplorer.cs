@@ -1,0 +1,647 @@
+namespace PrismRooms.Explorer;
+
+using System.Reflection;
+using PrismRooms.Engine;
+using PrismRooms.Engine.Components;
+using PrismRooms.Engine.Exploring;
+using PrismRooms.Engine.Objects;
+using PrismRooms.Engine.Scripting;
+using PrismRooms.Engine.Services;
+using PrismRooms.Engine.Testing;
+using PrismRooms.Game;
+using PrismRooms.Game.Core;
+using PrismRooms.Game.Doors;
+using PrismRooms.Game.Locks;
+
+/// <summary>How the explorer walks a room.</summary>
+public sealed record ExplorerOptions
+{
+    /// <summary>Wheel locks are stood for by "at the answer or not" (see docs/room-explorer.md).</summary>
+    public bool ReduceWheels { get; init; } = true;
+
+    /// <summary>How many presses a player may make while sequences run before time has to pass.</summary>
+    public int PressesInFlight { get; init; } = 1;
+
+    /// <summary>A room with more states than this is reported as too large rather than walked on.</summary>
+    public int MaxStates { get; init; } = 400_000;
+
+    /// <summary>Objects under these paths are never pressed (the hint card is not part of the room).</summary>
+    public IReadOnlyList<string> Ignored { get; init; } = ["/canvas/hint"];
+}
+
+/// <summary>
+/// Walks every state a player can reach in a room from entering it, on the real runtime with the real
+/// scripts and scene file: in each state it tries every press a player could make (every target that a
+/// press on screen would reach, in the view, the item bar and the close-up) and letting time run to the
+/// next step of the sequences in flight. States are told apart by <see cref="StateDigest"/>; the runtime is
+/// put back to each state by <see cref="RuntimeSnapshot"/>.
+/// </summary>
+public sealed class RoomExplorer
+{
+    private const double Frame = 1.0 / 60;
+
+    private readonly string _room;
+    private readonly ExplorerOptions _options;
+    private readonly WatchedPreferences _prefs = new();
+    private readonly StateDigest _digest = new();
+    private readonly List<Node> _nodes = new();
+    private readonly Dictionary<(UInt128, int), int> _index = new();
+    private readonly Dictionary<string, int> _pressed = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _picked = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _spent = new(StringComparer.Ordinal);
+    private GameRuntime _runtime = null!;
+    private List<WheelLock> _locks = new();
+    private List<PanelLock> _panels = new();
+    private readonly HashSet<PanelLock> _unlearnable = new();
+    private List<string> _notes = new();
+    private List<SceneObject> _targets = new();
+    private List<(SceneObject Picture, UIImage Image)> _items = new();
+    private string? _clearKey;
+    private List<Milestone> _milestones = new();
+    private Hint? _hint;
+    private RuntimeSnapshot? _baseline;
+
+    /// <summary>Told the number of states now and then while a large room is walked.</summary>
+    public Action<int, int>? Progress { get; set; }
+
+    /// <summary>When set, told (after the walk) how often each field differs from entering among the states not yet walked.</summary>
+    public Action<string>? DumpDifferences { get; set; }
+
+    public RoomExplorer(string room, ExplorerOptions? options = null)
+    {
+        _room = room;
+        _options = options ?? new ExplorerOptions();
+    }
+
+    /// <summary>Explores a room scene of content/scenes.</summary>
+    public static ExplorerReport Explore(string room, ExplorerOptions? options = null) => new RoomExplorer(room, options).Run(null);
+
+    /// <summary>Explores a room scene of content/scenes, telling progress on the way.</summary>
+    public ExplorerReport Run() => Run(null);
+
+    /// <summary>Explores a room given as scene text (a fixture).</summary>
+    public static ExplorerReport ExploreText(string name, string yaml, ExplorerOptions? options = null) =>
+        new RoomExplorer(name, options).Run(yaml);
+
+    private ExplorerReport Run(string? yaml)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        _runtime = GameSetup.Headless(prefs: _prefs, audio: new SilentAudio());
+        if (yaml == null) _runtime.LoadScene(_room);
+        else _runtime.LoadSceneFromText(_room, yaml, _room + ".yaml");
+        _ = FlagManager.Instance;
+        _runtime.Step(Frame);
+        var letter = _room.Length > 0 ? _room[^1] : '?';
+        _clearKey = letter is 'B' or 'G' or 'Y' or 'R' or 'P' ? "room_" + letter : null;
+
+        var notes = new List<string>();
+        var scripts = AllObjects().SelectMany(o => o.Components.OfType<Script>()).ToList();
+        _notes = notes;
+        if (_options.ReduceWheels)
+        {
+            _locks = WheelLock.Find(scripts, _digest, notes);
+            _panels = PanelLock.Candidates(scripts, _locks);
+        }
+        _digest.Extra = w =>
+        {
+            _prefs.WriteTo(w);
+            foreach (var l in _locks) w.Write(l.AtAnswer);
+            foreach (var p in _panels) if (p.Learned) w.Write(p.AtAnswer);
+        };
+        _hint = scripts.OfType<Hint>().FirstOrDefault();
+        if (_hint != null) _milestones = _hint.milestones.Children.Select(c => c.Get<Milestone>()).OfType<Milestone>().ToList();
+        _targets = AllObjects().Where(o => o.Components.OfType<Script>().Any(HandlesPresses) && !IsIgnored(o)).ToList();
+        _items = AllObjects().Where(o => o.Get<Item>() != null && o.Get<UIImage>() != null).Select(o => (o, o.Get<UIImage>()!)).ToList();
+
+        RunToQuiet();
+        var root = Add(Digest(0), 0, inFlight: false, overlap: 0, kind: NodeKind.Open, fault: null);
+        var report = new ExplorerReport(_room) { Notes = notes };
+        for (int i = 0; i < _nodes.Count; i++)
+        {
+            if (_nodes.Count > _options.MaxStates)
+            {
+                report.Complete = false;
+                break;
+            }
+            if (_nodes[i].Kind == NodeKind.Open) Expand(i);
+            if (i % 2000 == 0) Progress?.Invoke(i, _nodes.Count);
+        }
+        if (DumpDifferences != null)
+        {
+            var counts = new Dictionary<string, int>();
+            foreach (var n in _nodes)
+            {
+                if (n.Snapshot == null) continue;
+                foreach (var d in n.Snapshot.Differences().Select(x => x.Split(" = ")[0]).Distinct()) counts[d] = counts.GetValueOrDefault(d) + 1;
+            }
+            foreach (var (k, v) in counts.OrderByDescending(p => p.Value).Take(80)) DumpDifferences($"{v,7} {k}");
+        }
+        Summarise(report, root, watch.Elapsed);
+        if (report.Complete && report.ShortestEscape.Count > 0) report.Chart = Chart(report.ShortestEscape);
+        return report;
+    }
+
+    // ---- the walk ----------------------------------------------------------------------------------------
+
+    private enum NodeKind { Open, Escape, Left, Fault }
+
+    private sealed class Node
+    {
+        public RuntimeSnapshot? Snapshot;
+        public Dictionary<string, int> Prefs = new();
+        public bool InFlight;
+        public int Overlap;
+        public NodeKind Kind;
+        public string? Fault;
+        public List<(int To, string Action, int Presses)> Next = new();
+        public ulong Met;
+        public int Hint = -1;
+    }
+
+    private void Expand(int id)
+    {
+        var node = _nodes[id];
+        var snapshot = node.Snapshot!;
+        snapshot.Restore();
+        _prefs.Reset(node.Prefs);
+        if (_hint != null) node.Hint = Hint.Next(_hint.milestones)?.Index ?? -1;
+        long te = System.Diagnostics.Stopwatch.GetTimestamp();
+        var actions = new List<(string Label, Func<int> Run)>();
+        var readers = new List<SceneObject>();
+        bool canonical = !node.InFlight && Array.IndexOf(FlagManager.Instance.flags, true) < 0;
+        var pictures = canonical ? _items.Where(i => i.Image.HitTest && Reach.TryPoint(_runtime, i.Picture, out _, out _)).Select(i => i.Picture).ToList() : [];
+        if (!node.InFlight || node.Overlap < _options.PressesInFlight)
+        {
+            // A lock button's press waits out its flash and is then applied; presses on the same lock
+            // during the flash are applied one by one as their flashes end, which is what pressing them one
+            // after another does, so they are not walked again here.
+            var flashing = node.InFlight ? _runtime.Sequences.RunningOwners().OfType<LockButton>().Select(Family).ToHashSet() : null;
+            foreach (var t in _targets)
+            {
+                if (flashing != null && t.Components.OfType<LockButton>().Any(b => flashing.Contains(Family(b)))) continue;
+                if (!Reach.TryPoint(_runtime, t, out var x, out var y)) continue;
+                _pressed[t.Path] = _pressed.GetValueOrDefault(t.Path) + 1;
+                // With nothing selected, pressing an item-bar picture selects it, and that state is filed as this
+                // one again (see Classify); the presses made with it selected are walked below.
+                if (canonical && pictures.Contains(t)) continue;
+                var target = t;
+                actions.Add(("press " + t.Path, () =>
+                {
+                    long uses = FlagManager.Uses;
+                    int runs = _runtime.Sequences.Count;
+                    var hit = _runtime.Press(x, y);
+                    if (hit != target) throw new InvalidOperationException($"the press meant for {target.Path} went to {hit?.Path ?? "nothing"}");
+                    if (FlagManager.Uses != uses || _runtime.Sequences.Count != runs) readers.Add(target);
+                    _runtime.Step(Frame);
+                    return 1;
+                }));
+            }
+        }
+        if (!node.InFlight)
+        {
+            foreach (var p in _panels)
+            {
+                if (p.Learned || _unlearnable.Contains(p) || !p.Buttons.All(b => Reach.TryPoint(_runtime, b.Owner, out _, out _))) continue;
+                var why = p.Learn(_runtime, _digest, PressQuietly, () => RuntimeSnapshot.Capture(_runtime, _baseline!));
+                if (why != null)
+                {
+                    _unlearnable.Add(p);
+                    _notes.Add($"{p.Name}: {why}, so it is walked press by press");
+                }
+                else _notes.Add($"{p.Name}: {p.Arrangements} arrangements learned; stood for by whether it opens");
+                snapshot.Restore();
+                _prefs.Reset(node.Prefs);
+            }
+            foreach (var p in _panels)
+            {
+                if (!p.Learned || p.AtAnswer || !p.Buttons.All(b => Reach.TryPoint(_runtime, b.Owner, out _, out _))) continue;
+                var panel = p;
+                actions.Add(($"set {p.Name} to its answer", () =>
+                {
+                    var way = panel.WayToAnswer() ?? throw new InvalidOperationException($"{panel.Name} stands in an arrangement never seen while learning it");
+                    foreach (var b in way) if (!PressQuietly(b)) throw new InvalidOperationException($"{b.Owner.Path} cannot be pressed on the way to the answer");
+                    return way.Count;
+                }));
+            }
+            foreach (var l in _locks)
+            {
+                if (l.AtAnswer || !l.Wheels.All(w => Reach.TryPoint(_runtime, w.Forward.Owner, out _, out _))) continue;
+                var wheelLock = l;
+                actions.Add(($"turn {l.Name} to its answer", () => TurnToAnswer(wheelLock)));
+            }
+        }
+        if (node.InFlight) actions.Add(("wait", WaitForNextStep));
+        NoteItems();
+        Timing[5] += System.Diagnostics.Stopwatch.GetTimestamp() - te;
+
+        Walk(node, snapshot, actions);
+        // In a state with nothing selected, a press that never looked at the selection does the same with any
+        // item selected; only the presses that did are tried again with each item selected first.
+        if (canonical && readers.Count > 0)
+        {
+            var compounds = new List<(string Label, Func<int> Run)>();
+            foreach (var picture in pictures)
+            {
+                foreach (var reader in readers.Distinct())
+                {
+                    if (reader == picture) continue;
+                    var (item, target) = (picture, reader);
+                    compounds.Add(($"press {item.Path}, press {target.Path}", () =>
+                    {
+                        Reach.Press(_runtime, item);
+                        _runtime.Step(Frame);
+                        if (!Reach.TryPoint(_runtime, target, out var x, out var y)) throw new InvalidOperationException($"{target.Path} cannot be pressed once {item.Path} is selected");
+                        var hit = _runtime.Press(x, y);
+                        if (hit != target) throw new InvalidOperationException($"the press meant for {target.Path} went to {hit?.Path ?? "nothing"}");
+                        _runtime.Step(Frame);
+                        return 2;
+                    }));
+                }
+            }
+            Walk(node, snapshot, compounds);
+        }
+        // Only open states are returned to; let the rest go.
+        node.Snapshot = null;
+    }
+
+    private void Walk(Node node, RuntimeSnapshot snapshot, List<(string Label, Func<int> Run)> actions)
+    {
+        foreach (var (label, run) in actions)
+        {
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            snapshot.Restore();
+            _prefs.Reset(node.Prefs);
+            long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+            Timing[0] += t1 - t0;
+            int to, presses = 0;
+            try
+            {
+                _putDown = "";
+                presses = run();
+                long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
+                Timing[1] += t2 - t1;
+                to = Classify(node, label);
+                Timing[2] += System.Diagnostics.Stopwatch.GetTimestamp() - t2;
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                var why = e is System.Reflection.TargetInvocationException { InnerException: { } inner } ? inner : e;
+                to = Add(default, _nodes.Count + 1_000_000, false, 0, NodeKind.Fault, $"{label} threw {why.GetType().Name}: {why.Message}");
+            }
+            node.Next.Add((to, label + _putDown, presses));
+        }
+    }
+
+    /// <summary>Set by <see cref="Classify"/> when it put the selected item down to file the state.</summary>
+    private string _putDown = "";
+
+    /// <summary>Files the state the last action left and returns its number.</summary>
+    private int Classify(Node from, string label)
+    {
+        var flags = FlagManager.Instance.flags;
+        int selected = 0;
+        foreach (var f in flags) if (f) selected++;
+        if (selected > 1) return Add(default, _nodes.Count + 1_000_000, false, 0, NodeKind.Fault, $"after {label}, {selected} items are selected at once");
+
+        var target = _runtime.Changer.Target;
+        if (target != null)
+        {
+            if (target != Escape.RoomSelect) return Add(Digest(9), 9, false, 0, NodeKind.Left, null);
+            // Run the fade out to just before the load, so a second write during it is seen too.
+            while (_runtime.Changer.SecondsToLoad > Frame + 1e-6) _runtime.Step(Frame);
+            var writes = _prefs.Writes.Count(k => k == _clearKey);
+            string? fault = null;
+            if (_clearKey != null && writes != 1) fault = $"the escape after {label} wrote {_clearKey} {writes} times";
+            else if (_prefs.Writes.FirstOrDefault(k => k != _clearKey && IsClearKey(k)) is { } other) fault = $"the escape after {label} wrote {other}, another room's key";
+            else if (Array.IndexOf(FlagManager.Instance.flags, true) >= 0) fault = $"the escape after {label} leaves an item selected";
+            else if (_milestones.FirstOrDefault(m => !m.IsMet) is { } missed) fault = $"the escape after {label} is made without the step {missed.Owner.Name}";
+            return Add(Digest(8), 8, false, 0, fault == null ? NodeKind.Escape : NodeKind.Fault, fault);
+        }
+        // Only the escape may record a room as escaped (other preferences, such as play records, are free).
+        if (_prefs.Writes.FirstOrDefault(IsClearKey) is { } written)
+            return Add(default, _nodes.Count + 1_000_000, false, 0, NodeKind.Fault, $"{label} wrote {written} without leaving the room");
+        _prefs.Writes.Clear();
+
+        bool inFlight = _runtime.Sequences.Count > 0;
+        // A state with one item selected whose picture can be pressed is filed as the state with it put down:
+        // one press on the picture leads from either to the other, and every press a player could make with
+        // the item selected is walked from there (see Expand).
+        if (!inFlight && selected == 1)
+        {
+            var held = _items.FirstOrDefault(i => flags[i.Picture.Get<Item>()!.itemnumber] && i.Image.HitTest && Reach.TryPoint(_runtime, i.Picture, out _, out _));
+            if (held.Picture != null)
+            {
+                Reach.Press(_runtime, held.Picture);
+                _runtime.Step(Frame);
+                if (Array.IndexOf(FlagManager.Instance.flags, true) >= 0 || _runtime.Sequences.Count > 0)
+                    return Add(default, _nodes.Count + 1_000_000, false, 0, NodeKind.Fault, $"after {label}, pressing the selected {held.Picture.Path} does not put it down");
+                _putDown = "; put down " + held.Picture.Path;
+            }
+        }
+        int overlap = !inFlight ? 0 : from.InFlight && label != "wait" ? from.Overlap + 1 : from.InFlight ? from.Overlap : 0;
+        return Add(Digest(overlap), overlap, inFlight, overlap, NodeKind.Open, null);
+    }
+
+    private static bool IsClearKey(string key) => key.StartsWith("room_", StringComparison.Ordinal) || key == "*";
+
+    private UInt128 Digest(int salt)
+    {
+        long t = System.Diagnostics.Stopwatch.GetTimestamp();
+        var d = _digest.Of(_runtime) ^ (UInt128)(ulong)salt;
+        Timing[3] += System.Diagnostics.Stopwatch.GetTimestamp() - t;
+        return d;
+    }
+
+    /// <summary>Ticks spent restoring, acting, filing (of which digests), and capturing.</summary>
+    public static readonly long[] Timing = new long[6];
+
+    private int Add(UInt128 digest, int salt, bool inFlight, int overlap, NodeKind kind, string? fault)
+    {
+        var key = (digest, salt);
+        if (kind != NodeKind.Fault && _index.TryGetValue(key, out var known)) return known;
+        var node = new Node { InFlight = inFlight, Overlap = overlap, Kind = kind, Fault = fault };
+        if (kind == NodeKind.Open)
+        {
+            long tc = System.Diagnostics.Stopwatch.GetTimestamp();
+            node.Snapshot = _baseline == null ? (_baseline = RuntimeSnapshot.Capture(_runtime)) : RuntimeSnapshot.Capture(_runtime, _baseline);
+            node.Prefs = _prefs.Copy();
+            Timing[4] += System.Diagnostics.Stopwatch.GetTimestamp() - tc;
+        }
+        node.Met = MetNow();
+        _nodes.Add(node);
+        if (kind != NodeKind.Fault) _index[key] = _nodes.Count - 1;
+        return _nodes.Count - 1;
+    }
+
+    private ulong MetNow()
+    {
+        ulong met = 0;
+        for (int i = 0; i < _milestones.Count && i < 64; i++) if (_milestones[i].IsMet) met |= 1UL << i;
+        return met;
+    }
+
+    /// <summary>Every state walked must hint at a step it has not met and from which that step can still be met.</summary>
+    private void CheckHints(ExplorerReport report, Func<int, string> pathTo)
+    {
+        if (_hint == null) return;
+        report.Notes.Add($"hints: {_milestones.Count} steps");
+        var back = new List<int>[_nodes.Count];
+        for (int i = 0; i < _nodes.Count; i++) back[i] = new List<int>();
+        for (int i = 0; i < _nodes.Count; i++) foreach (var (to, _, _) in _nodes[i].Next) back[to].Add(i);
+        for (int m = 0; m < _milestones.Count && m < 64; m++)
+        {
+            var can = new bool[_nodes.Count];
+            var stack = new Stack<int>();
+            for (int i = 0; i < _nodes.Count; i++) if ((_nodes[i].Met & (1UL << m)) != 0) { can[i] = true; stack.Push(i); }
+            while (stack.Count > 0) foreach (var p in back[stack.Pop()]) if (!can[p]) { can[p] = true; stack.Push(p); }
+            var wrong = Enumerable.Range(0, _nodes.Count).FirstOrDefault(i => _nodes[i].Kind == NodeKind.Open && _nodes[i].Hint == m && !can[i], -1);
+            if (wrong >= 0) report.Faults.Add($"the hint names the step {_milestones[m].Owner.Name}, which can no longer be met (after: {pathTo(wrong)})");
+        }
+        var none = Enumerable.Range(0, _nodes.Count).FirstOrDefault(i => _nodes[i].Kind == NodeKind.Open && _nodes[i].Hint < 0 && _nodes[i].Next.Count > 0 && _nodes[i].Met != (1UL << _milestones.Count) - 1, -1);
+        if (none >= 0) report.Faults.Add($"the hint names no step although not all are met (after: {pathTo(none)})");
+    }
+
+    private void NoteItems()
+    {
+        foreach (var (picture, image) in _items)
+        {
+            if (!picture.IsShowing) continue;
+            _picked.Add(picture.Path);
+            if (!image.HitTest) _spent.Add(picture.Path);
+        }
+    }
+
+    /// <summary>Lets time pass until the earliest sequence in flight has taken its next step.</summary>
+    private int WaitForNextStep()
+    {
+        var due = _runtime.Sequences.NextDue ?? _runtime.Now;
+        do _runtime.Step(Frame);
+        while (_runtime.Now < due - 1e-9);
+        return 0;
+    }
+
+    private static string Family(Script s) => s.GetType().Name.Replace("_az_", "_").Replace("_za_", "_");
+
+    private bool PressQuietly(Script button)
+    {
+        if (!Reach.TryPoint(_runtime, button.Owner, out var x, out var y)) return false;
+        _runtime.Press(x, y);
+        _runtime.Step(Frame);
+        RunToQuiet();
+        return true;
+    }
+
+    private void RunToQuiet()
+    {
+        for (int i = 0; i < 60 * 60 && _runtime.Sequences.Count > 0 && _runtime.Changer.Target == null; i++) _runtime.Step(Frame);
+    }
+
+    /// <summary>Turns each wheel on, press by press, until the lock reads its answer.</summary>
+    private int TurnToAnswer(WheelLock l)
+    {
+        int presses = 0;
+        foreach (var w in l.Wheels)
+        {
+            for (int n = 0; w.Reading() != w.Target; n++)
+            {
+                if (n > w.Positions) throw new InvalidOperationException($"{w.Forward.Owner.Path} never reads {w.Target}");
+                Reach.Press(_runtime, w.Forward.Owner);
+                presses++;
+                _runtime.Step(Frame);
+                RunToQuiet();
+                if (_runtime.Changer.Target != null) return presses;
+            }
+        }
+        return presses;
+    }
+
+    private static bool HandlesPresses(Script s)
+    {
+        var m = s.GetType().GetMethod("OnPress", BindingFlags.Instance | BindingFlags.NonPublic, [typeof(PressEvent)]);
+        return m != null && m.DeclaringType != typeof(Script);
+    }
+
+    private bool IsIgnored(SceneObject o) => _options.Ignored.Any(p => o.Path == p || o.Path.StartsWith(p + "/", StringComparison.Ordinal));
+
+    private IEnumerable<SceneObject> AllObjects()
+    {
+        IEnumerable<SceneObject> Walk(SceneObject o) => o.Children.SelectMany(Walk).Prepend(o);
+        return _runtime.ActiveScene!.RootObjects.SelectMany(Walk);
+    }
+
+    // ---- the findings ------------------------------------------------------------------------------------
+
+    // ---- the chart ---------------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Plays the shortest escape again from entering and writes what each step needs and gives: a step is a
+    /// press (with the item selected at the time) that takes an item, spends one, or shows a press target
+    /// for the first time; it depends on the step that gave its item or first showed its target.
+    /// </summary>
+    private string Chart(List<string> escape)
+    {
+        _baseline!.Restore();
+        _prefs.Reset(new Dictionary<string, int>());
+        var firstShown = new Dictionary<SceneObject, int>();
+        var gained = new Dictionary<string, int>(StringComparer.Ordinal);
+        var spent = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var t in _targets) if (t.IsShowing) firstShown[t] = 0;
+        var steps = new List<(int Id, string Label, List<(int From, string Why)> Needs)>();
+        string Name(SceneObject o) => o.Name;
+        foreach (var action in escape.SelectMany(a => a.Replace("; put down ", ", press ", StringComparison.Ordinal).Split(", ")))
+        {
+            var selected = SelectedItem();
+            SceneObject? pressed = null;
+            if (action.StartsWith("press ", StringComparison.Ordinal))
+            {
+                pressed = _runtime.Find(action[6..]);
+                if (pressed != null && Reach.TryPoint(_runtime, pressed, out var x, out var y)) _runtime.Press(x, y);
+                _runtime.Step(Frame);
+            }
+            else if (action == "wait") WaitForNextStep();
+            else if (action.StartsWith("turn ", StringComparison.Ordinal)) TurnToAnswer(_locks.First(l => action == $"turn {l.Name} to its answer"));
+            else if (action.StartsWith("set ", StringComparison.Ordinal))
+            {
+                var p = _panels.First(l => action == $"set {l.Name} to its answer");
+                foreach (var button in p.WayToAnswer() ?? []) PressQuietly(button);
+            }
+            if (pressed?.Get<Item>() != null) continue;
+            var gives = new List<string>();
+            foreach (var (picture, image) in _items)
+            {
+                if (picture.IsShowing && !gained.ContainsKey(picture.Name)) { gained[picture.Name] = steps.Count + 1; gives.Add("takes " + picture.Name); }
+                if (picture.IsShowing && !image.HitTest && spent.Add(picture.Name)) gives.Add("spends " + picture.Name);
+            }
+            var shown = _targets.Where(t => t.IsShowing && !firstShown.ContainsKey(t) && t.Get<Move>() == null && t.Get<Item>() == null).ToList();
+            var opens = _targets.Where(t => t.IsShowing && !firstShown.ContainsKey(t) && t.Get<Move>() != null).ToList();
+            if (gives.Count == 0 && shown.Count == 0 && opens.Count == 0) continue;
+            int id = steps.Count + 1;
+            foreach (var t in shown.Concat(opens)) firstShown[t] = id;
+            var what = action.StartsWith("press ", StringComparison.Ordinal) ? Name(pressed!) : action;
+            var label = (selected != null ? $"{selected} on {what}" : what) + (gives.Count > 0 ? ": " + string.Join(", ", gives) : "") +
+                (opens.Count + shown.Count > 0 ? (gives.Count > 0 ? "; " : ": ") + "shows " + string.Join(", ", shown.Concat(opens).Select(Name).Order(StringComparer.Ordinal)) : "");
+            var needs = new List<(int, string)>();
+            if (selected != null && gained.TryGetValue(selected, out var from) && from != id) needs.Add((from, selected));
+            if (pressed != null && firstShown.TryGetValue(pressed, out var before) && before > 0 && before != id) needs.Add((before, "opens the way"));
+            steps.Add((id, label, needs));
+        }
+        var b = new System.Text.StringBuilder();
+        b.Append("%% Generated by the room explorer from the shortest escape of ").Append(_room).Append("; do not edit.\n");
+        b.Append("flowchart TD\n");
+        b.Append("  s0([enter ").Append(_room).Append("])\n");
+        foreach (var (id, label, _) in steps) b.Append("  s").Append(id).Append("[\"").Append(label.Replace("\"", "'")).Append("\"]\n");
+        b.Append("  s").Append(steps.Count + 1).Append("([escape])\n");
+        foreach (var (id, _, needs) in steps)
+        {
+            if (needs.Count == 0) b.Append("  s0 --> s").Append(id).Append('\n');
+            foreach (var (from, why) in needs.Distinct()) b.Append("  s").Append(from).Append(" -- ").Append(why).Append(" --> s").Append(id).Append('\n');
+        }
+        if (steps.Count > 0) b.Append("  s").Append(steps.Count).Append(" --> s").Append(steps.Count + 1).Append('\n');
+        return b.ToString();
+    }
+
+    private string? SelectedItem()
+    {
+        var flags = FlagManager.Instance.flags;
+        foreach (var (picture, _) in _items)
+        {
+            var n = picture.Get<Item>()!.itemnumber;
+            if (flags[n] && picture.IsShowing) return picture.Name;
+        }
+        return null;
+    }
+
+    private ExplorerReport Summarise(ExplorerReport report, int root, TimeSpan elapsed)
+    {
+        report.States = _nodes.Count(n => n.Kind == NodeKind.Open);
+        report.Transitions = _nodes.Sum(n => n.Next.Count);
+        report.Seconds = elapsed.TotalSeconds;
+        // Shortest ways from the entrance, counted in presses (waiting is free).
+        var (dist, parent) = Shortest(root, _ => true);
+        string PathTo(int i) => Path(parent, i) is { Count: > 0 } steps ? string.Join(", ", steps) : "entering";
+        foreach (var (i, n) in _nodes.Select((n, i) => (i, n)))
+        {
+            if (n.Kind == NodeKind.Fault) report.Faults.Add($"{n.Fault} (after: {PathTo(i)})");
+        }
+        if (report.Complete) CheckHints(report, PathTo);
+        var escapes = Enumerable.Range(0, _nodes.Count).Where(i => _nodes[i].Kind == NodeKind.Escape && dist[i] < int.MaxValue).ToList();
+        // A walk stopped early proves only what it saw: no fault in the states it walked.
+        if (!report.Complete) return report;
+        if (escapes.Count == 0) report.Faults.Add("the escape cannot be reached from the entrance");
+        else
+        {
+            var best = escapes.MinBy(i => dist[i]);
+            report.ShortestEscape = Path(parent, best);
+            report.ShortestEscapePresses = dist[best];
+        }
+        // Dead ends: open states from which no escape can be reached.
+        var canEscape = CanReach(escapes);
+        var dead = Enumerable.Range(0, _nodes.Count).Where(i => _nodes[i].Kind == NodeKind.Open && dist[i] < int.MaxValue && !canEscape[i]).ToList();
+        report.DeadEnds = dead.Count;
+        foreach (var d in dead.OrderBy(i => dist[i]).Take(3)) report.DeadEndPaths.Add(Path(parent, d));
+        report.DeadContent = _targets.Select(t => t.Path).Where(p => !_pressed.ContainsKey(p)).ToList();
+        foreach (var picture in _picked.Order(StringComparer.Ordinal))
+        {
+            // An item is needed when no escape can be made without ever pressing its picture.
+            var without = Shortest(root, a => !a.Replace("; put down ", ", press ", StringComparison.Ordinal).Split(", ").Contains("press " + picture)).Dist;
+            if (escapes.Any(e => without[e] < int.MaxValue)) report.UnneededItems.Add(picture + (_spent.Contains(picture) ? "" : " (never spent)"));
+        }
+        return report;
+    }
+
+    private (int[] Dist, int[] Parent) Shortest(int root, Func<string, bool> allowed)
+    {
+        var dist = Enumerable.Repeat(int.MaxValue, _nodes.Count).ToArray();
+        var parent = Enumerable.Repeat(-1, _nodes.Count).ToArray();
+        var queue = new LinkedList<int>();
+        dist[root] = 0;
+        queue.AddFirst(root);
+        while (queue.Count > 0)
+        {
+            int u = queue.First!.Value;
+            queue.RemoveFirst();
+            foreach (var (to, action, presses) in _nodes[u].Next)
+            {
+                if (!allowed(action)) continue;
+                int d = dist[u] + presses;
+                if (d >= dist[to]) continue;
+                dist[to] = d;
+                parent[to] = u;
+                if (presses == 0) queue.AddFirst(to); else queue.AddLast(to);
+            }
+        }
+        return (dist, parent);
+    }
+
+    private bool[] CanReach(List<int> goals)
+    {
+        var back = new List<int>[_nodes.Count];
+        for (int i = 0; i < _nodes.Count; i++) back[i] = new List<int>();
+        for (int i = 0; i < _nodes.Count; i++) foreach (var (to, _, _) in _nodes[i].Next) back[to].Add(i);
+        var ok = new bool[_nodes.Count];
+        var stack = new Stack<int>(goals);
+        foreach (var g in goals) ok[g] = true;
+        while (stack.Count > 0)
+        {
+            foreach (var p in back[stack.Pop()])
+            {
+                if (ok[p]) continue;
+                ok[p] = true;
+                stack.Push(p);
+            }
+        }
+        return ok;
+    }
+
+    private List<string> Path(int[] parent, int node)
+    {
+        var steps = new List<string>();
+        for (int n = node; parent[n] >= 0; n = parent[n])
+        {
+            var p = parent[n];
+            steps.Add(_nodes[p].Next.First(e => e.To == n).Action);
+        }
+        steps.Reverse();
+        return steps;
+    }
+}

@@ -1,0 +1,143 @@
+namespace PrismRooms.Explorer;
+
+using System.Globalization;
+using System.Reflection;
+using PrismRooms.Engine.Components;
+using PrismRooms.Engine.Exploring;
+using PrismRooms.Engine.Scripting;
+using PrismRooms.Game.Locks;
+
+/// <summary>One wheel, dial or letter of a combination lock.</summary>
+/// <param name="Forward">The button that turns it on by one position.</param>
+/// <param name="Reading">What the wheel shows now, in the terms its lock compares.</param>
+/// <param name="Target">What it shows at the answer.</param>
+internal sealed record Wheel(Script Forward, Func<string> Reading, string Target, int Positions);
+
+/// <summary>
+/// A lock made of wheels. Its wheels' positions (and the labels and pictures that show them) are read by
+/// no script but the lock's own opening test, so the explorer stands for them by one fact: whether the
+/// lock reads its answer. See docs/room-explorer.md for why that keeps the search complete.
+/// </summary>
+internal sealed class WheelLock
+{
+    public WheelLock(string name, List<Wheel> wheels, List<Script> buttons)
+    {
+        Name = name;
+        Wheels = wheels;
+        Buttons = buttons;
+    }
+
+    public string Name { get; }
+    public List<Wheel> Wheels { get; }
+
+    /// <summary>Every button of the lock (a letter wheel has one each way).</summary>
+    public List<Script> Buttons { get; }
+
+    public bool AtAnswer => Wheels.All(w => w.Reading() == w.Target);
+
+    /// <summary>
+    /// Finds the wheel locks among a scene's scripts: lock buttons holding a position (`number`, `alp` or
+    /// `angle`), grouped by lock, each wheel matched to its place in the answer. A lock whose answer cannot be
+    /// matched this way is left out (and explored press by press).
+    /// </summary>
+    public static List<WheelLock> Find(IEnumerable<Script> scripts, StateDigest digest, List<string> notes)
+    {
+        var found = new List<WheelLock>();
+        // A family is every lock button of one lock: a letter wheel's backward button holds no letter of
+        // its own but steps its forward button's.
+        var byFamily = scripts.Where(s => s is LockButton).GroupBy(s => Family(s.GetType()))
+            .Where(g => g.Any(s => PositionField(s.GetType()) != null));
+        foreach (var family in byFamily)
+        {
+            var buttons = family.OrderBy(s => PositionField(s.GetType()) == null).ToList();
+            var wheels = Match(buttons);
+            if (wheels == null)
+            {
+                notes.Add($"{family.Key}: its answer could not be matched to its wheels, so every position is explored");
+                continue;
+            }
+            foreach (var b in buttons)
+            {
+                if (PositionField(b.GetType()) is { } position) digest.Omit(b, position.Name);
+                foreach (var f in b.GetType().GetFields())
+                {
+                    // The label and picture that show a position are part of it.
+                    if (f.Name is "number_text" or "alp_text" or "door_text" && f.GetValue(b) is TextLabel label) digest.Omit(label, "_text");
+                    if (f.FieldType == typeof(Transform) && f.GetValue(b) is Transform t && f.Name is not "maincamera"  && PositionField(b.GetType())?.Name == "angle") digest.Omit(t, "<LocalEulerAngles>k__BackingField");
+                }
+            }
+            found.Add(new WheelLock(family.Key, wheels, buttons));
+        }
+        return found;
+    }
+
+    private static string Family(Type t) => t.Name.Replace("_az_", "_").Replace("_za_", "_");
+
+    private static FieldInfo? PositionField(Type t) =>
+        t.GetField("number") is { FieldType: var n } f1 && n == typeof(int) ? f1 :
+        t.GetField("alp") is { FieldType: var a } f2 && a == typeof(int) ? f2 :
+        t.GetField("angle") is { FieldType: var g } f3 && g == typeof(float) ? f3 : null;
+
+    private static List<Wheel>? Match(List<Script> buttons)
+    {
+        var first = buttons[0];
+        var type = first.GetType();
+        var pos = PositionField(type)!;
+        // Locks that read their code back from the labels: text1, text2, ... in answer order.
+        var texts = Numbered<TextLabel>(first, "text");
+        var code = StaticText(buttons, "Answer") ?? StaticText(buttons, "Code");
+        if (texts.Count > 0 && code != null && code.Length == texts.Count)
+        {
+            var wheels = new List<Wheel>();
+            for (int i = 0; i < texts.Count; i++)
+            {
+                var label = texts[i];
+                var forward = buttons.FirstOrDefault(b => OwnLabel(b) == label && !b.GetType().Name.Contains("_za_", StringComparison.Ordinal));
+                if (forward == null) return null;
+                int positions = pos.Name == "alp" ? 26 : 10;
+                wheels.Add(new Wheel(forward, () => label.Text, code[i].ToString(), positions));
+            }
+            return wheels;
+        }
+        // Digit wheels named Number1, Number2, ... with an int[] answer.
+        var numbered = Numbered<Script>(first, "Number");
+        if (numbered.Count > 0 && type.GetField("Answer", BindingFlags.Static | BindingFlags.NonPublic | BindingFlags.Public)?.GetValue(null) is int[] answer && answer.Length == numbered.Count)
+        {
+            return numbered.Select((w, i) => new Wheel(w, () => ((int)pos.GetValue(w)!).ToString(CultureInfo.InvariantCulture),
+                answer[i].ToString(CultureInfo.InvariantCulture), 10)).ToList();
+        }
+        // Dials: a field of the lock's own type for each dial, and a constant named after it for its angle.
+        var dials = type.GetFields().Where(f => f.FieldType == type).ToList();
+        if (dials.Count > 0 && pos.Name == "angle")
+        {
+            var wheels = new List<Wheel>();
+            var step = (float?)type.GetField("Step")?.GetValue(null);
+            var last = (float?)type.GetField("Last")?.GetValue(null);
+            if (step == null || last == null) return null;
+            foreach (var f in dials)
+            {
+                var constName = char.ToUpperInvariant(f.Name[0]) + f.Name.Split('_')[0][1..];
+                if (type.GetField(constName, BindingFlags.Static | BindingFlags.Public)?.GetValue(null) is not float target) return null;
+                var dial = (Script)f.GetValue(first)!;
+                wheels.Add(new Wheel(dial, () => ((float)pos.GetValue(dial)!).ToString(CultureInfo.InvariantCulture),
+                    target.ToString(CultureInfo.InvariantCulture), (int)Math.Round(-last.Value / step.Value) + 1));
+            }
+            return wheels;
+        }
+        return null;
+    }
+
+    private static TextLabel? OwnLabel(Script s) =>
+        (s.GetType().GetField("alp_text") ?? s.GetType().GetField("number_text"))?.GetValue(s) as TextLabel;
+
+    private static string? StaticText(List<Script> buttons, string name) =>
+        buttons.Select(b => b.GetType().GetField(name, BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic)?.GetValue(null))
+            .OfType<string>().FirstOrDefault();
+
+    private static List<T> Numbered<T>(Script s, string prefix) where T : class
+    {
+        var list = new List<T>();
+        for (int i = 1; s.GetType().GetField(prefix + i) is { } f && f.GetValue(s) is T v; i++) list.Add(v);
+        return list;
+    }
+}

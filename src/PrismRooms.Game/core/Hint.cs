@@ -1,0 +1,60 @@
+namespace PrismRooms.Game.Core;
+
+using PrismRooms.Engine.Components;
+using PrismRooms.Engine.Objects;
+using PrismRooms.Engine.Scenes;
+using PrismRooms.Engine.Scripting;
+using PrismRooms.Game.Frontend;
+
+/// <summary>
+/// The hint button beside the Title button. A press shows the card with a hint about the room's first step
+/// not yet met: since every step is listed after the steps it needs, that step is one the player can take
+/// now. Pressing again while the same step is next goes one tier deeper (nudge, stronger hint, answer); a new
+/// step starts again at the nudge. The card takes every press until it is closed, and the hint changes
+/// nothing of the room.
+/// </summary>
+[NeedsOnObject(typeof(UIImage))]
+public sealed class Hint : Script
+{
+    public const string DoneEnglish = "You have everything you need: the way out is open.";
+    public const string DoneJapanese = "必要なものはすべてそろいました。出口はもう開けられます。";
+
+    public SceneObject card = null!;
+    public TextLabel card_text = null!;
+    public SceneObject milestones = null!;
+
+    /// <summary>The step the last hint was about, and how deep it went.</summary>
+    [NotAuthored] public int step = -1;
+    [NotAuthored] public int tier;
+
+    /// <summary>The first step not yet met, or null when all are.</summary>
+    public static (int Index, Milestone Step)? Next(SceneObject milestones)
+    {
+        int i = 0;
+        foreach (var child in milestones.Children)
+        {
+            if (child.Get<Milestone>() is not { } m) continue;
+            if (!m.IsMet) return (i, m);
+            i++;
+        }
+        return null;
+    }
+
+    protected override void OnPress(PressEvent press)
+    {
+        bool japanese = SystemLanguage.IsJapanese(Game.Platform);
+        var next = Next(milestones);
+        if (next is not var (index, milestone))
+        {
+            step = -1;
+            card_text.Text = japanese ? DoneJapanese : DoneEnglish;
+        }
+        else
+        {
+            tier = index == step ? Math.Min(tier + 1, 3) : 1;
+            step = index;
+            card_text.Text = milestone.Text(tier, japanese);
+        }
+        card.Show();
+    }
+}

@@ -1,0 +1,129 @@
+namespace PrismRooms.Rooms.Tests;
+
+using PrismRooms.Explorer;
+
+/// <summary>The explorer on small rooms whose answer is known: one with a trap, one without, and a safe
+/// whose wheels are walked both in full and stood for by their answer.</summary>
+public class ExplorerFixtureTests
+{
+    /// <summary>A one-view room: a key on the floor, a door it opens, and optionally a grate the key can be
+    /// dropped into, which leaves the room with no way out; optionally a three-wheel safe holds the key.</summary>
+    private static string Room(bool grate, bool safe) => $$"""
+        scene: Fixture_B
+        objects:
+          - name: camera
+            position: [0, 0, -10]
+            camera: { viewport: [0, 0, 1, 1] }
+          - name: arrows
+          - name: views
+            children:
+              - name: main
+                children:
+                  - name: door
+                    position: [-6, 0]
+                    collider: { size: [3, 5] }
+                    scripts:
+                      Open_door_B: { maincamera: /camera, move: /arrows, move2: /arrows, key: /canvas/bar/key, main: /views/main, main_door: /views/below/door_ajar, door_open: /views/below/door_open, se1: demo_use, se2: demo_open }
+                  - name: key
+                    shown: {{(safe ? "false" : "true")}}
+                    position: [5, -2]
+                    collider: { size: [1, 1] }
+                    scripts:
+                      Get_item: { back: /views/main/key_gone, item: /canvas/bar/key, itemget: demo_pickup }
+                  - name: key_gone
+                    shown: false
+        {{(grate ? Grate : "")}}
+        {{(safe ? Safe : "")}}
+              - name: below
+                position: [0, -10]
+                children:
+                  - name: door_ajar
+                    shown: false
+                  - name: door_open
+                    shown: false
+          - name: canvas
+            children:
+              - name: bar
+                children:
+                  - name: key
+                    shown: false
+                    image: { rect: [310, 945, 120, 120], order: 1 }
+                    scripts:
+                      Item: { itemnumber: 11 }
+        """;
+
+    private const string Grate = """
+                  - name: grate
+                    position: [0, -3]
+                    collider: { size: [2, 1] }
+                    scripts:
+                      Use_item: { back1: /views/main/grate_full, back2: /views/main/grate_full, back3: /views/main/grate_full, back4: /views/main/grate_full, item: /canvas/bar/key, itemuse: demo_use, flag: 11 }
+                  - name: grate_full
+                    shown: false
+        """;
+
+    /// <summary>The safe: three digit wheels from 0, opening at 8 0 3, which shows the key.</summary>
+    private static readonly string Safe = """
+                  - name: safe_shut
+                  - name: safe_open
+                    shown: false
+
+        """ + string.Concat(Enumerable.Range(1, 3).Select(n => $$"""
+                  - name: wheel{{n}}
+                    position: [{{2 * (n - 1)}}, 2]
+                    collider: { size: [1, 1] }
+                    text: { text: "0", size: 40 }
+                    scripts:
+                      Panel_kinko_B: { number: 0, number_text: /views/main/wheel{{n}}, Number1: /views/main/wheel1, Number2: /views/main/wheel2, Number3: /views/main/wheel3, move_kinkopanel_open: /views/main/key, move_cupboard_kinkopanel: /views/main/safe_shut, move_cupboard_kinkoopen: /views/main/safe_open, se1: demo_click, se2: demo_open }
+
+        """));
+
+    [Fact]
+    public void A_key_dropped_down_the_grate_is_a_dead_end_found_with_the_press_that_makes_it()
+    {
+        var report = RoomExplorer.ExploreText("Fixture_B", Room(grate: true, safe: false));
+
+        Assert.False(report.Proved);
+        Assert.True(report.DeadEnds > 0);
+        Assert.Equal(["press /views/main/key", "press /canvas/bar/key, press /views/main/grate"], report.DeadEndPaths[0]);
+        Assert.Empty(report.Faults);
+        // The escape itself is still there for a player who does not drop the key.
+        Assert.Equal(3, report.ShortestEscapePresses);
+    }
+
+    [Fact]
+    public void The_same_room_without_the_grate_is_proved_with_its_shortest_escape()
+    {
+        var report = RoomExplorer.ExploreText("Fixture_B", Room(grate: false, safe: false));
+
+        Assert.True(report.Proved, report.ToString());
+        Assert.Equal(["press /views/main/key", "press /canvas/bar/key, press /views/main/door", "wait", "wait"], report.ShortestEscape);
+        Assert.Equal(3, report.ShortestEscapePresses);
+        Assert.Empty(report.DeadContent);
+        Assert.Empty(report.UnneededItems);
+        Assert.Contains("s1[\"key: takes key\"]", report.Chart);
+        Assert.Contains("s2[\"key on door: spends key\"]", report.Chart);
+        Assert.Contains("s1 -- key --> s2", report.Chart);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Standing_for_a_safe_by_its_answer_finds_what_walking_every_position_finds(bool grate)
+    {
+        var full = RoomExplorer.ExploreText("Fixture_B", Room(grate, safe: true), new ExplorerOptions { ReduceWheels = false });
+        var reduced = RoomExplorer.ExploreText("Fixture_B", Room(grate, safe: true));
+
+        Assert.Equal(full.Proved, reduced.Proved);
+        Assert.Equal(grate, full.DeadEnds > 0);
+        Assert.Equal(grate, reduced.DeadEnds > 0);
+        // 8 + 0 + 3 turns, the key, its selection and the door.
+        Assert.Equal(14, full.ShortestEscapePresses);
+        Assert.Equal(full.ShortestEscapePresses, reduced.ShortestEscapePresses);
+        Assert.Equal(full.DeadContent, reduced.DeadContent);
+        Assert.True(reduced.States * 50 < full.States, $"{reduced.States} states against {full.States}");
+        // The safe's opening shows the key, which the chart draws as the way the key is reached.
+        Assert.Contains("turn Panel_kinko_B to its answer: shows key", reduced.Chart);
+        Assert.Contains("s1 -- opens the way --> s2", reduced.Chart);
+    }
+}

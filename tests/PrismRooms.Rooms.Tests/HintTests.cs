@@ -1,0 +1,89 @@
+namespace PrismRooms.Rooms.Tests;
+
+using PrismRooms.Engine.Components;
+using PrismRooms.Engine.Services;
+using PrismRooms.Engine.Testing;
+using PrismRooms.Game;
+using PrismRooms.Game.Core;
+
+/// <summary>The hint button: the first step not yet met, one tier deeper per press, in either language.</summary>
+public class HintTests
+{
+    private const string Card = "/canvas/hint/card";
+
+    private static (Playthrough Play, FakePlatform Platform) Enter(string language, string room = "Room_B")
+    {
+        var play = new Playthrough(room);
+        var platform = Assert.IsType<FakePlatform>(play.Runtime.Platform);
+        platform.SystemLanguage = language;
+        return (play, platform);
+    }
+
+    private static string Ask(Playthrough play)
+    {
+        play.Press("/canvas/hint");
+        Assert.True(play.Showing(Card));
+        var text = play.Object(Card + "/text").Require<TextLabel>().Text;
+        play.Press(Card + "/close");
+        Assert.False(play.Showing(Card));
+        return text;
+    }
+
+    private static string Step(Playthrough play, string step, int tier, bool japanese) =>
+        play.Object("/canvas/hint/steps/" + step).Require<Milestone>().Text(tier, japanese);
+
+    [Theory]
+    [InlineData("en")]
+    [InlineData("ja")]
+    public void Each_press_goes_one_tier_deeper_and_a_new_step_starts_again_at_the_nudge(string language)
+    {
+        var (play, _) = Enter(language);
+        bool ja = language == "ja";
+        Assert.Equal(Step(play, "cupboard", 1, ja), Ask(play));
+        Assert.Equal(Step(play, "cupboard", 2, ja), Ask(play));
+        Assert.Equal(Step(play, "cupboard", 3, ja), Ask(play));
+        Assert.Equal(Step(play, "cupboard", 3, ja), Ask(play));
+
+        // Picking something up on the way is not the step: the hint stays where it was.
+        play.Press("/arrows/main_left", "/views/left/skey", "/arrows/left_left", "/views/cupboard/doors");
+        Assert.Equal(Step(play, "cupboard", 3, ja), Ask(play));
+        foreach (var (window, turns) in new[] { ("pos1", 3), ("pos2", 1), ("pos3", 2), ("pos4", 2) })
+        {
+            for (int i = 0; i < turns; i++) play.Press("/views/symbols/" + window);
+        }
+        Assert.Equal(Step(play, "dolphin_b", 1, ja), Ask(play));
+    }
+
+    [Fact]
+    public void The_card_takes_every_press_until_closed_and_changes_nothing_of_the_room()
+    {
+        var (play, _) = Enter("en");
+        play.Press("/canvas/hint");
+        // The arrow to the left wall lies under the card: the press goes to the card's cover.
+        Assert.False(Reach.TryPoint(play.Runtime, play.Object("/arrows/main_left"), out _, out _));
+        play.Press(Card + "/close");
+        Assert.True(Reach.TryPoint(play.Runtime, play.Object("/arrows/main_left"), out _, out _));
+    }
+
+    [Theory]
+    [InlineData("Room_B")]
+    [InlineData("Room_G")]
+    [InlineData("Room_R")]
+    [InlineData("Room_P")]
+    [InlineData("Room_W")]
+    [InlineData("Room_Y")]
+    public void Every_step_has_three_hints_in_each_language_and_none_is_met_on_entering(string room)
+    {
+        var (play, _) = Enter("en", room);
+        foreach (var step in play.Object("/canvas/hint/steps").Children)
+        {
+            var m = step.Require<Milestone>();
+            for (int tier = 1; tier <= 3; tier++)
+            {
+                Assert.False(string.IsNullOrWhiteSpace(m.Text(tier, false)), $"{step.Name} {tier} en");
+                Assert.False(string.IsNullOrWhiteSpace(m.Text(tier, true)), $"{step.Name} {tier} ja");
+            }
+            Assert.False(m.IsMet, $"{step.Name} is met on entering");
+        }
+    }
+}
