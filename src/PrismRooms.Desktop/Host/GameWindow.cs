@@ -383,7 +383,6 @@ public sealed class GameWindow : IDisposable
         return draws;
     }
 
-    /// <summary>Steady frames of the running view, then the same draws by a bare raylib loop.</summary>
     /// <summary>Game frames and bare frames take turns, so that both see the same machine; the frame's
     /// CPU time before the buffer swap, sorted, and the game frames' managed allocation.</summary>
     internal (double[] GameCpu, double[] BareCpu, long Allocated, int Draws) CompareWithBareLoop(int frames)

@@ -1,6 +1,7 @@
 namespace PrismRooms.Desktop.Host;
 
 using System.Text.Json;
+using PrismRooms.Engine.Services;
 
 /// <summary>
 /// Where the window was and how big, kept between runs in <c>window.json</c> beside the progress file
@@ -36,7 +37,7 @@ public sealed class WindowSettings
             return new WindowSettings();
         }
         if (TryParse(bytes, out var settings, out var fault)) return settings;
-        var aside = SetAside(path);
+        var aside = FilePreferences.MoveAside(path);
         warnings.WriteLine(aside != null
             ? $"warning: the window's size in {path} is damaged ({fault}); it was kept as {aside} and the window opens at its default size"
             : $"warning: the window's size in {path} is damaged ({fault}); the window opens at its default size");
@@ -152,24 +153,5 @@ public sealed class WindowSettings
             if (right - left >= Math.Min(grip * 2, width) && bottom - top >= grip / 2) return true;
         }
         return false;
-    }
-
-    private static string? SetAside(string path)
-    {
-        for (int n = 1; n < 1000; n++)
-        {
-            var aside = $"{path}.corrupt-{n}";
-            if (File.Exists(aside)) continue;
-            try
-            {
-                File.Move(path, aside, overwrite: false);
-                return aside;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                if (!File.Exists(aside)) return null;
-            }
-        }
-        return null;
     }
 }

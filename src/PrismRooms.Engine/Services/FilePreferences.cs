@@ -250,7 +250,7 @@ public sealed class FilePreferences : IPreferences, IDisposable
             _warnings.WriteLine($"warning: progress in {FilePath} is damaged ({fault})");
             return;
         }
-        var aside = MoveAside();
+        var aside = MoveAside(FilePath);
         var kept = badKeys.Count > 0 ? "the other keys are kept" : "the game starts with no progress";
         _warnings.WriteLine(aside != null
             ? $"warning: progress in {FilePath} is damaged ({fault}); it was kept as {aside} and {kept}"
@@ -303,16 +303,19 @@ public sealed class FilePreferences : IPreferences, IDisposable
         return badKeys.Count == 1 ? $"the value of {names} is not an integer" : $"the values of {names} are not integers";
     }
 
-    /// <summary>Renames the damaged file to the first free <c>prefs.json.corrupt-N</c>; null if that failed.</summary>
-    private string? MoveAside()
+    /// <summary>
+    /// Renames a damaged file to the first free <c>NAME.corrupt-N</c> beside it (the progress file, the
+    /// window's settings); null if that failed.
+    /// </summary>
+    public static string? MoveAside(string path)
     {
         for (var n = 1; n < 1000; n++)
         {
-            var aside = $"{FilePath}.corrupt-{n}";
+            var aside = $"{path}.corrupt-{n}";
             if (File.Exists(aside)) continue;
             try
             {
-                File.Move(FilePath, aside, overwrite: false);
+                File.Move(path, aside, overwrite: false);
                 return aside;
             }
             catch (IOException) when (File.Exists(aside))
