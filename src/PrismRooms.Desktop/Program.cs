@@ -123,10 +123,18 @@ public static class Program
 
     private static int CompilePictures(ContentLocator content)
     {
-        var (made, kept, faults) = CompiledPictures.CompileAll(content.PicturesFolder, CompiledPictures.CompiledFolderOf(content));
-        Console.WriteLine($"compiled pictures: {made} made, {kept} up to date, in {CompiledPictures.CompiledFolderOf(content)}");
-        // A picture that cannot be drawn is the game's to report (it draws a placeholder), not the build's.
-        foreach (var fault in faults) Console.WriteLine($"picture {fault}; it is left to the game to parse");
+        foreach (var (svgs, compiled) in new[]
+        {
+            (content.PicturesFolder, CompiledPictures.CompiledFolderOf(content)),
+            (Path.Combine(content.Root, CompiledPictures.IconFolder), Path.Combine(content.Root, CompiledPictures.CompiledIconFolder)),
+        })
+        {
+            if (!Directory.Exists(svgs)) continue;
+            var (made, kept, faults) = CompiledPictures.CompileAll(svgs, compiled);
+            Console.WriteLine($"compiled pictures: {made} made, {kept} up to date, in {compiled}");
+            // A picture that cannot be drawn is the game's to report (it draws a placeholder), not the build's.
+            foreach (var fault in faults) Console.WriteLine($"picture {fault}; it is left to the game to parse");
+        }
         return 0;
     }
 

@@ -150,4 +150,46 @@ public sealed class PictureCacheTests
         Show(cache, [("room_b/main.svg", 16384, 9216)]);
         Assert.Equal((w, h), Assert.Single(textures.Live.Values));
     }
+
+    /// <summary>Frames of uploads with nothing drawn, until what may come in has come in.</summary>
+    private static void Settle(PictureCache cache)
+    {
+        for (int frame = 0; frame < 4 || cache.Pending > 0; frame++)
+        {
+            Assert.True(frame < 10_000, "pictures never came in");
+            cache.BeginFrame();
+            cache.WaitForIdle();
+            cache.Upload(PictureCache.UploadBytesPerFrame);
+        }
+    }
+
+    [Fact]
+    public void Prefetches_past_the_budget_wait_for_the_next_round_instead_of_pushing_out_this_one()
+    {
+        var textures = new FakeTextures();
+        // Whole-frame backgrounds, nothing to trim: each 400x225 picture takes 360,000 bytes.
+        string[] walls = ["room_b/main.svg", "room_b/door.svg", "room_b/left.svg", "room_b/cabinet.svg", "room_b/wserver.svg", "room_b/cupboard.svg"];
+        const long picture = 400 * 225 * 4;
+        using var cache = Cache(textures, budget: 2 * picture);
+
+        cache.BeginPrefetchRound();
+        foreach (var wall in walls[..4]) cache.Prefetch(wall, 400, 225);
+        Settle(cache);
+        // Two came in and fill the budget; the next waits rather than replace one just fetched, and is not pending.
+        Assert.True(cache.IsFull);
+        Assert.InRange(cache.TextureBytes, 2 * picture, 3 * picture);
+        Assert.Equal(0, cache.Pending);
+        Assert.Equal(PictureState.Ready, cache.Get(walls[0], 400, 225, out _, out _));
+        Assert.Equal(PictureState.Ready, cache.Get(walls[1], 400, 225, out _, out _));
+
+        // The camera moved: this round's pictures push out the last round's, whose waiting prefetches are dropped.
+        cache.BeginPrefetchRound();
+        foreach (var wall in walls[4..]) cache.Prefetch(wall, 400, 225);
+        for (int i = 0; i < 4; i++) Settle(cache);
+        Assert.InRange(cache.TextureBytes, 2 * picture, 3 * picture + cache.SpareBytes);
+        Assert.Equal(textures.LiveBytes, cache.TextureBytes);
+        Assert.Equal(PictureState.Ready, cache.Get(walls[4], 400, 225, out _, out _));
+        Assert.Equal(PictureState.Ready, cache.Get(walls[5], 400, 225, out _, out _));
+        Assert.Equal(PictureState.Loading, cache.Get(walls[3], 400, 225, out _, out _));
+    }
 }

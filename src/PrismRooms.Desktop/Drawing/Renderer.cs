@@ -128,15 +128,24 @@ public sealed class Renderer
         float h = Math.Abs(s.Size.Y) * Camera.PixelsPerUnit * box.ScaleY;
         if (w < 0.5f || h < 0.5f) return;
         int pw = (int)MathF.Round(w), ph = (int)MathF.Round(h);
-        float reach = (w + h) / 2;
-        if (at.X + reach < box.X || at.X - reach > box.X + box.Width || at.Y + reach < box.Y || at.Y - reach > box.Y + box.Height)
+        float turn = -t.WorldAngleZ;
+        // The turned picture's bounding box: a picture of the view beside this one, which only touches the
+        // picture's edge, is not drawn (and its texture is not held as if it were on the screen).
+        float reachX = w / 2, reachY = h / 2;
+        if (turn != 0)
+        {
+            float rad = turn * MathF.PI / 180, cos = Math.Abs(MathF.Cos(rad)), sin = Math.Abs(MathF.Sin(rad));
+            (reachX, reachY) = ((w * cos + h * sin) / 2, (w * sin + h * cos) / 2);
+        }
+        reachX -= EdgeSlack;
+        reachY -= EdgeSlack;
+        if (at.X + reachX <= box.X || at.X - reachX >= box.X + box.Width || at.Y + reachY <= box.Y || at.Y - reachY >= box.Y + box.Height)
         {
             // Out of view (another view of the room): asked for by PrefetchAround when the camera comes near.
             return;
         }
         var dest = new Rectangle(at.X, at.Y, w, h);
         var origin = new Vector2(w / 2, h / 2);
-        float turn = -t.WorldAngleZ;
         switch (_pictures.Get(s.Picture!, pw, ph, out var texture, out var part))
         {
             case PictureState.Ready:
@@ -149,6 +158,10 @@ public sealed class Renderer
                 break;
         }
     }
+
+    /// <summary>Pixels of overlap with the picture's edge that still count as out of view (rounding of a
+    /// neighbouring view's position).</summary>
+    private const float EdgeSlack = 0.5f;
 
     private void DrawImage(UIImage img, in Letterbox box)
     {
@@ -251,6 +264,7 @@ public sealed class Renderer
     private void PrefetchAround(Camera? camera, in Letterbox box)
     {
         _prefetchedAt = camera?.Owner.Transform.Position ?? Vector3.Zero;
+        _pictures.BeginPrefetchRound();
         var drawables = _runtime.Drawables;
         for (int i = 0; i < drawables.Count; i++) Prefetch(drawables[i], box, _prefetchedAt);
     }
@@ -262,7 +276,12 @@ public sealed class Renderer
         return (dx < NearX && dy < HalfY) || (dx < HalfX && dy < NearY);
     }
 
-    private static bool IsNear(Vector3 a, Vector3 b, float within) => Math.Abs(a.X - b.X) < within && Math.Abs(a.Y - b.Y) < within;
+    private static bool IsNear(Vector3 a, Vector3 b, float within) => IsNear(a, b, within, within);
+
+    private static bool IsNear(Vector3 a, Vector3 b, float withinX, float withinY) => Math.Abs(a.X - b.X) < withinX && Math.Abs(a.Y - b.Y) < withinY;
+
+    /// <summary>Pixels across that the views beside the camera's are asked for at, at most.</summary>
+    private const float BesideWidth = 960;
 
     private const float HalfX = Camera.ViewWidth / 2 + 0.5f;
     private const float HalfY = Camera.ViewHeight / 2 + 0.5f;
@@ -277,14 +296,21 @@ public sealed class Renderer
 
     private readonly record struct PictureRequest(string Picture, int Width, int Height);
 
-    /// <summary>The picture a drawable shows and its size in pixels, if it has one near the camera.</summary>
+    /// <summary>
+    /// The picture a drawable shows and its size in pixels, if it has one near the camera. The views beside
+    /// the camera's are asked for at no more than <see cref="BesideWidth"/> pixels across: with software GL
+    /// every texture is the process's own memory, and four views of full-window pictures at full size
+    /// would hold more than the view itself. Stepping into one shows it so for the moment its full size
+    /// takes to come in.
+    /// </summary>
     private static PictureRequest? RequestFor(IDrawable d, in Letterbox box, Vector3 near)
     {
         switch (d)
         {
             case Sprite { Picture: not null } s when IsNear(s.Owner.Transform.Position, near):
-                return new PictureRequest(s.Picture, (int)MathF.Round(Math.Abs(s.Size.X) * Camera.PixelsPerUnit * box.ScaleX),
-                    (int)MathF.Round(Math.Abs(s.Size.Y) * Camera.PixelsPerUnit * box.ScaleY));
+                float scale = IsNear(s.Owner.Transform.Position, near, HalfX, HalfY) ? 1 : Math.Min(1, BesideWidth / Math.Max(1, box.Width));
+                return new PictureRequest(s.Picture, (int)MathF.Round(Math.Abs(s.Size.X) * Camera.PixelsPerUnit * box.ScaleX * scale),
+                    (int)MathF.Round(Math.Abs(s.Size.Y) * Camera.PixelsPerUnit * box.ScaleY * scale));
             case UIImage { Picture: not null } img:
                 var r = box.ToScreen(img.Rect);
                 return new PictureRequest(img.Picture, (int)MathF.Round(r.W), (int)MathF.Round(r.H));
@@ -302,6 +328,8 @@ public sealed class Renderer
     {
         if (_nextScene is { IsCompleted: true } done)
         {
+            // The scene on the screen is on its way out: its textures may make room for the next one's.
+            _pictures.BeginPrefetchRound();
             foreach (var request in done.Result) _pictures.Prefetch(request.Picture, request.Width, request.Height);
             _nextScene = null;
         }

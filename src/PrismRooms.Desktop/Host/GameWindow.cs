@@ -21,7 +21,9 @@ public sealed class GameWindow : IDisposable
     private readonly GameRuntime _runtime;
     private readonly DesktopPlatform _platform;
     private readonly PictureCache _pictures;
-    private readonly RasterBuffers _rasters = new(1920L * 1080 * 4);
+    // No free raster is kept: a full-window one would stay in memory for the whole game, and a worker
+    // faults in a fresh one faster than it draws it. Given back ones are freed by the workers.
+    private readonly RasterBuffers _rasters = new(keepBytes: 0);
     private readonly FontLibrary _fonts;
     private readonly Renderer _renderer;
     private readonly List<IScreenOverlay> _overlays = new();
@@ -33,7 +35,7 @@ public sealed class GameWindow : IDisposable
     private readonly Action _released;
     private int _renderWidth, _renderHeight;
 
-    private GameWindow(GameRuntime runtime, DesktopPlatform platform, byte[] font)
+    private GameWindow(GameRuntime runtime, DesktopPlatform platform, FontData font)
     {
         _runtime = runtime;
         _platform = platform;
@@ -516,11 +518,12 @@ public sealed class GameWindow : IDisposable
     }
 
     /// <summary>
-    /// Textures kept for about four full windows (a view, the views beside it and the item bar), within
-    /// 24 to 64 MB whatever the size: with software GL they live in the process's own memory.
+    /// Textures kept for about three full windows (a view, the views beside it at their smaller size, the
+    /// item bar and the close-ups), within 24 to 64 MB whatever the size: with software GL they live in
+    /// the process's own memory.
     /// </summary>
     private static long TextureBudget(int width, int height) =>
-        Math.Clamp(4L * width * height * 4, 24L * 1024 * 1024, 64L * 1024 * 1024);
+        Math.Clamp(3L * width * height * 4, 24L * 1024 * 1024, 64L * 1024 * 1024);
 
     public void Dispose()
     {

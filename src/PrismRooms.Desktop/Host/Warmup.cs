@@ -12,10 +12,10 @@ using PrismRooms.Engine.Scenes;
 /// </summary>
 public sealed class Warmup
 {
-    private readonly Task<byte[]?> _font;
+    private readonly Task<FontData?> _font;
     private Task<GameRuntime> _runtime = null!;
 
-    private Warmup(Task<byte[]?> font) => _font = font;
+    private Warmup(Task<FontData?> font) => _font = font;
 
     /// <param name="scene">The start scene, or null.</param>
     /// <param name="load">True to load the start scene into the runtime (its creation hooks run here, with
@@ -80,14 +80,14 @@ public sealed class Warmup
         }
     }
 
-    /// <summary>The font file's bytes, or null (with the reason on stderr) when it could not be read.</summary>
-    public byte[]? Font => _font.GetAwaiter().GetResult();
+    /// <summary>The font file, or null (with the reason on stderr) when it could not be read; the caller owns it.</summary>
+    public FontData? Font => _font.GetAwaiter().GetResult();
 
-    private static byte[]? ReadFont(string file)
+    private static FontData? ReadFont(string file)
     {
         try
         {
-            return File.ReadAllBytes(file);
+            return FontData.Open(file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

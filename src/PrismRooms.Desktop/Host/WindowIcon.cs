@@ -1,12 +1,14 @@
 namespace PrismRooms.Desktop.Host;
 
+using PrismRooms.Desktop.Pictures;
 using SkiaSharp;
-using Svg.Skia;
 using Raylib_cs;
 
 /// <summary>
 /// The window's icon (the prism), drawn from <c>content/icon/prism.svg</c> on a worker so the first frame
-/// does not wait for it, and handed to the window on the first frame after it is ready.
+/// does not wait for it, and handed to the window on the first frame after it is ready. It is drawn from
+/// the compiled form the build makes of it, like the pictures: parsing one SVG would bring the whole SVG
+/// library into the process, a fifth of the game's memory, for one small picture.
 /// </summary>
 public sealed class WindowIcon
 {
@@ -18,15 +20,14 @@ public sealed class WindowIcon
     private WindowIcon(Task<byte[]?> pixels) => _pixels = pixels;
 
     public static WindowIcon Start(string contentRoot) =>
-        new(Task.Run(() => Render(Path.Combine(contentRoot, "icon", "prism.svg"), Size)));
+        new(Task.Run(() => Render(CompiledPictures.IconsOf(contentRoot), Path.Combine(contentRoot, CompiledPictures.IconFolder, "prism.svg"), Size)));
 
     /// <summary>Straight (not premultiplied) RGBA rows, as a window icon takes them; null when the file cannot be drawn.</summary>
-    public static byte[]? Render(string file, int size)
+    public static byte[]? Render(CompiledPictures icons, string file, int size)
     {
         try
         {
-            using var svg = new SKSvg();
-            var picture = svg.Load(file);
+            using var picture = icons.Load(file, out _);
             if (picture == null || picture.CullRect.Width <= 0) return null;
             var info = new SKImageInfo(size, size, SKColorType.Rgba8888, SKAlphaType.Unpremul);
             using var bitmap = new SKBitmap(info);

@@ -19,6 +19,10 @@ public sealed class CompiledPictures
     /// <summary>The folder, inside the content folder, that the build (and publish) write the compiled pictures to.</summary>
     public const string FolderName = "compiled-pictures";
 
+    /// <summary>The window icon's folder inside the content folder, and the folder its compiled form goes to.</summary>
+    public const string IconFolder = "icon";
+    public const string CompiledIconFolder = "compiled-icon";
+
     private const string Extension = ".skp";
     private static readonly byte[] Magic = "PRSKP2\n\0"u8.ToArray();
     private const int StampLength = 16;
@@ -41,6 +45,10 @@ public sealed class CompiledPictures
 
     public static string CompiledFolderOf(ContentLocator content) => Path.Combine(content.Root, FolderName);
 
+    /// <summary>The window icon's SVG files and their compiled form, in a content folder.</summary>
+    public static CompiledPictures IconsOf(string contentRoot) =>
+        new(Path.Combine(contentRoot, IconFolder), Path.Combine(contentRoot, CompiledIconFolder));
+
     /// <summary>True when a compiled folder is in use.</summary>
     public bool HasCompiled => _compiled != null;
 
@@ -50,9 +58,35 @@ public sealed class CompiledPictures
     /// </summary>
     public SKPicture? Load(string svgFile, out string fault)
     {
+        // The usual way, through the compiled file, makes no managed garbage: the SVG is hashed through a
+        // pooled buffer and the compiled picture is read by Skia itself.
+        fault = "";
+        if (CompiledFileOf(svgFile) is { } compiled && StampOfFile(svgFile) is { } stamp && ReadCompiled(compiled, stamp) is { } picture)
+            return picture;
         if (ReadSvg(svgFile, out fault) is not { } svg) return null;
-        if (CompiledFileOf(svgFile) is { } compiled && ReadCompiled(compiled, Stamp(svg)) is { } picture) return picture;
         return Parse(svg, out fault);
+    }
+
+    /// <summary>The stamp of an SVG file, read through a pooled buffer; null when it cannot be read.</summary>
+    private static Stamp128? StampOfFile(string svgFile)
+    {
+        var buffer = System.Buffers.ArrayPool<byte>.Shared.Rent(64 * 1024);
+        try
+        {
+            using var file = new FileStream(svgFile, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+            ulong hash = FnvBasis;
+            long length = 0;
+            for (int n; (n = file.Read(buffer, 0, buffer.Length)) > 0; length += n) hash = Fnv(hash, buffer.AsSpan(0, n));
+            return new Stamp128(length, hash);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<byte>.Shared.Return(buffer);
+        }
     }
 
     /// <summary>Parses an SVG file, passing over any compiled form. The caller owns the picture.</summary>
@@ -156,12 +190,27 @@ public sealed class CompiledPictures
     /// shows; nobody forges pictures against the build).</summary>
     private static byte[] Stamp(ReadOnlySpan<byte> svg)
     {
-        ulong hash = 14695981039346656037UL;
-        foreach (var b in svg) hash = (hash ^ b) * 1099511628211UL;
         var stamp = new byte[StampLength];
-        BinaryPrimitives.WriteInt64LittleEndian(stamp, svg.Length);
-        BinaryPrimitives.WriteUInt64LittleEndian(stamp.AsSpan(8), hash);
+        new Stamp128(svg.Length, Fnv(FnvBasis, svg)).Write(stamp);
         return stamp;
+    }
+
+    private const ulong FnvBasis = 14695981039346656037UL;
+
+    private static ulong Fnv(ulong hash, ReadOnlySpan<byte> bytes)
+    {
+        foreach (var b in bytes) hash = (hash ^ b) * 1099511628211UL;
+        return hash;
+    }
+
+    /// <summary>A stamp as it stands in a compiled file's header: the SVG's length, then its hash.</summary>
+    private readonly record struct Stamp128(long Length, ulong Hash)
+    {
+        public void Write(Span<byte> into)
+        {
+            BinaryPrimitives.WriteInt64LittleEndian(into, Length);
+            BinaryPrimitives.WriteUInt64LittleEndian(into[8..], Hash);
+        }
     }
 
     private static string Target(string picturesFolder, string compiledFolder, string svg) =>
@@ -192,20 +241,16 @@ public sealed class CompiledPictures
         }
     }
 
-    private static SKPicture? ReadCompiled(string compiled, byte[] hash)
+    private static SKPicture? ReadCompiled(string compiled, Stamp128 stamp)
     {
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(compiled);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
-        if (bytes.Length <= HeaderLength || !bytes.AsSpan(0, Magic.Length).SequenceEqual(Magic) ||
-            !bytes.AsSpan(Magic.Length, StampLength).SequenceEqual(hash))
-            return null;
-        return SKPicture.Deserialize(bytes.AsSpan(HeaderLength));
+        if (!File.Exists(compiled)) return null;
+        using var data = SKData.Create(compiled);
+        if (data == null || data.Size <= HeaderLength) return null;
+        Span<byte> expected = stackalloc byte[HeaderLength];
+        Magic.CopyTo(expected);
+        stamp.Write(expected[Magic.Length..]);
+        if (!data.AsSpan()[..HeaderLength].SequenceEqual(expected)) return null;
+        using var picture = data.Subset((ulong)HeaderLength, (ulong)(data.Size - HeaderLength));
+        return SKPicture.Deserialize(picture);
     }
 }

@@ -36,6 +36,7 @@ public sealed class PictureCache : IDisposable
         public RasterImage? Raster;
         public int RowsIn;
         public long LastWanted;
+        public long LastPrefetched = -1;
         public long LastDrawn;
         public bool Queued;
         public bool Prefetched;
@@ -69,7 +70,7 @@ public sealed class PictureCache : IDisposable
     /// Raster bytes drawn and not yet uploaded at most (one more picture may start under it): workers wait
     /// for the uploads rather than pile up full-screen rasters while a scene's pictures come in.
     /// </summary>
-    public const long MaxRasterBytes = 16L * 1024 * 1024;
+    public const long MaxRasterBytes = 8L * 1024 * 1024;
 
     /// <summary>Frames a texture stays after its last use before it may be let go for the budget: what is on
     /// the screen (and was just asked for) stays, whatever the budget.</summary>
@@ -99,6 +100,11 @@ public sealed class PictureCache : IDisposable
     private long _rasterBytes;
     private bool _sweepDue;
     private bool _stopping;
+    /// <summary>The frame the current prefetch round began in; -1 before the first.</summary>
+    private long _roundStart = -1;
+    private volatile bool _full;
+    private volatile bool _roomWanted;
+    private int _roomMisses;
     private int _maxWidth, _maxHeight;
 
     public PictureCache(ContentLocator content, SvgRasterizer rasterizer, ITextureStore textures, int workers, TextWriter? log = null,
@@ -118,12 +124,13 @@ public sealed class PictureCache : IDisposable
         }
     }
 
-    /// <summary>Pictures asked for and not yet drawable (queued, rasterising, or waiting for upload).</summary>
+    /// <summary>Pictures asked for and not yet drawable (queued, rasterising, or waiting for upload); prefetches
+    /// held back while the budget is full do not count.</summary>
     public int Pending
     {
         get
         {
-            lock (_gate) return _urgent.Count + _prefetch.Count + _inFlight + _finished.Count + (_uploading != null ? 1 : 0);
+            lock (_gate) return _urgent.Count + (_full ? 0 : _prefetch.Count) + _inFlight + _finished.Count + (_uploading != null ? 1 : 0);
         }
     }
 
@@ -179,6 +186,29 @@ public sealed class PictureCache : IDisposable
     /// <summary>Asks for a picture that is not drawn yet (a hidden object, another view, the next scene).</summary>
     public void Prefetch(string picture, int width, int height) => Want(picture, width, height, urgent: false);
 
+    /// <summary>
+    /// Starts a new round of prefetching (the camera moved or the scene changed): what the last rounds asked
+    /// for and is not asked for again may be let go for the budget, what this round asks for stays.
+    /// Prefetches still queued from the last rounds and not asked for again are dropped.
+    /// </summary>
+    public void BeginPrefetchRound()
+    {
+        Volatile.Write(ref _roundStart, _frame);
+        _full = false;
+        _roomMisses = 0;
+    }
+
+    /// <summary>True while the textures fill the budget with what is on the screen and this round's
+    /// prefetches: further prefetches wait (they would only push out what was just fetched).</summary>
+    public bool IsFull => _full;
+
+    /// <summary>Asked for in this prefetch round.</summary>
+    private bool InRound(Entry entry)
+    {
+        long start = Volatile.Read(ref _roundStart);
+        return start >= 0 && entry.LastPrefetched >= start;
+    }
+
     private Entry? Want(string picture, int width, int height, bool urgent)
     {
         (width, height) = Limit(width, height);
@@ -200,6 +230,7 @@ public sealed class PictureCache : IDisposable
             info.Sizes.Add(entry);
         }
         entry.LastWanted = _frame;
+        if (!urgent) entry.LastPrefetched = _frame;
         entry.Prefetched |= !urgent;
         if (!entry.Queued && !entry.Uploaded && entry.State != PictureState.Failed)
         {
@@ -230,7 +261,9 @@ public sealed class PictureCache : IDisposable
         lock (_gate)
         {
             // Workers that wait for uploads leave the rest for the caller's next upload.
-            while (_inFlight > 0 || (_urgent.Count + _prefetch.Count > 0 && _rasterBytes < MaxRasterBytes)) Monitor.Wait(_gate, 50);
+            // So do prefetches waiting for the room that the caller's next upload makes.
+            while (_inFlight > 0 || ((_urgent.Count > 0 || (_prefetch.Count > 0 && !_full && !_roomWanted)) && _rasterBytes < MaxRasterBytes))
+                Monitor.Wait(_gate, 50);
         }
     }
 
@@ -263,7 +296,7 @@ public sealed class PictureCache : IDisposable
             FinishUpload(entry);
             uploaded++;
         }
-        if (_bytes > BudgetBytes) Evict();
+        if (_bytes > BudgetBytes || _roomWanted) Evict();
         if (_sweepDue && Pending == 0)
         {
             // What was queued for sizes passed by has been skipped by now.
@@ -344,13 +377,20 @@ public sealed class PictureCache : IDisposable
         _faults.Clear();
     }
 
-    /// <summary>Lets go of the least recently used textures that are not on the screen.</summary>
+    /// <summary>
+    /// Lets go of the least recently used textures that are neither on the screen nor asked for in this
+    /// prefetch round (when over the budget, or when a prefetch waits for room). When nothing more can go,
+    /// the budget is full: prefetching waits for the next round.
+    /// </summary>
     private void Evict()
     {
+        bool forRoom = _roomWanted;
+        _roomWanted = false;
+        long before = _bytes;
         _evictable.Clear();
         foreach (var entry in _entries.Values)
         {
-            if (entry.Uploaded && _frame - entry.LastUsed > KeepFrames) _evictable.Add(entry);
+            if (entry.Uploaded && _frame - entry.LastUsed > KeepFrames && !InRound(entry)) _evictable.Add(entry);
         }
         _evictable.Sort((a, b) => a.LastUsed.CompareTo(b.LastUsed));
         foreach (var entry in _evictable)
@@ -359,6 +399,10 @@ public sealed class PictureCache : IDisposable
             Forget(entry);
         }
         _evictable.Clear();
+        // Room asked for and none made for longer than a texture just drawn is kept: what is held is on the screen or this round's.
+        _roomMisses = forRoom && _bytes == before ? _roomMisses + 1 : 0;
+        if (_bytes > BudgetBytes || _roomMisses > KeepFrames) _full = true;
+        lock (_gate) Monitor.PulseAll(_gate);
     }
 
     /// <summary>Removes an uploaded size from the cache and frees its texture.</summary>
@@ -439,16 +483,17 @@ public sealed class PictureCache : IDisposable
         WorkerPriority.Lower();
         while (true)
         {
+            // Raster buffers given back since are freed here, on a worker, not by the main thread that gave them.
+            _rasterizer.FreeGivenBuffers();
             Entry? entry;
             lock (_gate)
             {
-                while (!_stopping && (_urgent.Count == 0 && _prefetch.Count == 0 || _rasterBytes >= MaxRasterBytes)) Monitor.Wait(_gate);
                 if (_stopping) return;
-                entry = _urgent.Count > 0 ? _urgent.Dequeue() : _prefetch.Dequeue();
-                // A size drawn for a moment and no longer (passed by while the window was resized) is skipped.
-                if (IsStale(entry) || (!entry.Prefetched && Volatile.Read(ref _frame) - entry.LastWanted > 3))
+                entry = NextJob();
+                if (entry == null)
                 {
-                    entry.Queued = false;
+                    // A prefetch waiting for room looks again once the main thread has made some (or found none).
+                    Monitor.Wait(_gate, _roomWanted ? 50 : Timeout.Infinite);
                     continue;
                 }
                 _inFlight++;
@@ -481,6 +526,48 @@ public sealed class PictureCache : IDisposable
                 Monitor.PulseAll(_gate);
             }
         }
+    }
+
+    /// <summary>
+    /// The next picture to rasterise (under the lock), or null to wait: on-screen ones first; a prefetch only
+    /// while its texture would fit in the budget beside those held and under way (else the main thread is
+    /// asked to make room, and once it finds none the budget is full until the next round).
+    /// </summary>
+    private Entry? NextJob()
+    {
+        if (_rasterBytes >= MaxRasterBytes) return null;
+        while (_urgent.TryDequeue(out var entry))
+        {
+            if (!Skipped(entry)) return entry;
+        }
+        while (!_full && _prefetch.TryPeek(out var entry))
+        {
+            if (Skipped(entry))
+            {
+                _prefetch.Dequeue();
+                continue;
+            }
+            if (Volatile.Read(ref _bytes) + _rasterBytes + entry.RasterBytes > BudgetBytes)
+            {
+                _roomWanted = true;
+                return null;
+            }
+            return _prefetch.Dequeue();
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Drops a queued size drawn for a moment and no longer (passed by while the window was resized), and a
+    /// prefetch of an earlier round that this one did not ask for again. Under the lock.
+    /// </summary>
+    private bool Skipped(Entry entry)
+    {
+        long frame = Volatile.Read(ref _frame);
+        if (!IsStale(entry) && (frame - entry.LastWanted <= 3 || (entry.Prefetched && (Volatile.Read(ref _roundStart) < 0 || InRound(entry)))))
+            return false;
+        entry.Queued = false;
+        return true;
     }
 
     public void Dispose()

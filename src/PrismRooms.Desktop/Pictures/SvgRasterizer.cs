@@ -97,14 +97,16 @@ public sealed unsafe class RasterImage : IDisposable
 /// <summary>
 /// Raster buffers kept for the next pictures: a full-window raster is megabytes that would otherwise be
 /// mapped, faulted in and unmapped again for every picture, the unmapping on the main thread after its
-/// upload. Up to <c>keepBytes</c> of free buffers are kept; the rest are freed by the next worker to take
-/// one, never by the thread that gives one back.
+/// upload. Up to <c>keepBytes</c> of free buffers are kept; the rest are freed by a worker (the next to
+/// take one, or one going idle), never by the thread that gives one back.
 /// </summary>
 public sealed unsafe class RasterBuffers : IDisposable
 {
     private readonly object _gate = new();
     private readonly List<(nint Pointer, nuint Bytes)> _free = new();
-    private readonly List<nint> _release = new();
+    private List<nint> _release = new();
+    private List<nint> _freeNow = new();
+    private readonly object _freeing = new();
     private readonly long _keepBytes;
     private long _freeBytes;
 
@@ -123,10 +125,9 @@ public sealed unsafe class RasterBuffers : IDisposable
     public byte* Take(nuint bytes, out nuint capacity)
     {
         int best = -1;
+        FreeGiven();
         lock (_gate)
         {
-            foreach (var p in _release) NativeMemory.Free((void*)p);
-            _release.Clear();
             for (int i = 0; i < _free.Count; i++)
             {
                 if (_free[i].Bytes >= bytes && (best < 0 || _free[i].Bytes < _free[best].Bytes)) best = i;
@@ -142,6 +143,22 @@ public sealed unsafe class RasterBuffers : IDisposable
         }
         capacity = bytes;
         return (byte*)NativeMemory.Alloc(bytes);
+    }
+
+    /// <summary>Frees the buffers given back past what is kept (on the calling thread: a worker's).</summary>
+    public void FreeGiven()
+    {
+        // Freed outside the lock that the main thread takes to give a buffer back (unmapping takes a while).
+        lock (_freeing)
+        {
+            lock (_gate)
+            {
+                if (_release.Count == 0) return;
+                (_release, _freeNow) = (_freeNow, _release);
+            }
+            foreach (var p in _freeNow) NativeMemory.Free((void*)p);
+            _freeNow.Clear();
+        }
     }
 
     public void Give(byte* pixels, nuint capacity)
@@ -192,6 +209,9 @@ public sealed class SvgRasterizer
         _compiled = compiled;
         _buffers = buffers;
     }
+
+    /// <summary>Frees the raster buffers given back and not kept; workers call it between pictures.</summary>
+    public void FreeGivenBuffers() => _buffers?.FreeGiven();
 
     /// <summary>The picture of a file; null (with the reason in <paramref name="fault"/>) when it cannot be
     /// drawn. The caller owns it.</summary>

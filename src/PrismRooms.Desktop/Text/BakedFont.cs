@@ -52,7 +52,7 @@ public sealed class BakedFont : IDisposable
     public int[] Codepoints { get; private set; } = [];
 
     /// <summary>Bakes and uploads the atlas; render thread only.</summary>
-    public static BakedFont Bake(byte[] ttf, int pixelSize, int[] codepoints, int generation)
+    public static BakedFont Bake(FontData ttf, int pixelSize, int[] codepoints, int generation)
     {
         var font = Prepare(ttf, pixelSize, codepoints, generation);
         font.Upload();
@@ -78,13 +78,12 @@ public sealed class BakedFont : IDisposable
     /// packer guesses the atlas size and can drop glyphs that do not fit), white and premultiplied. Touches
     /// no GPU, so it runs on any thread; <see cref="Upload"/> makes the texture.
     /// </summary>
-    public static unsafe BakedFont Prepare(byte[] ttf, int pixelSize, int[] codepoints, int generation)
+    public static unsafe BakedFont Prepare(FontData ttf, int pixelSize, int[] codepoints, int generation)
     {
         GlyphInfo* glyphs;
-        fixed (byte* data = ttf)
         fixed (int* cps = codepoints)
         {
-            glyphs = Raylib.LoadFontData(data, ttf.Length, pixelSize, cps, codepoints.Length, FontType.Default);
+            glyphs = Raylib.LoadFontData(ttf.Pointer, ttf.Length, pixelSize, cps, codepoints.Length, FontType.Default);
         }
         int n = glyphs == null ? 0 : codepoints.Length;
         var font = new BakedFont(pixelSize, generation, Math.Max(n, 1));

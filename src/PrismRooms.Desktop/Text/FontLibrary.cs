@@ -19,10 +19,11 @@ public sealed class FontLibrary : IDisposable
         public BakedFont? Font;
     }
 
-    private readonly byte[] _ttf;
+    private readonly FontData _ttf;
     private readonly Dictionary<int, SizeSet> _sizes = new();
 
-    public FontLibrary(byte[] ttf) => _ttf = ttf;
+    /// <param name="ttf">The font file, owned by the library from now on.</param>
+    public FontLibrary(FontData ttf) => _ttf = ttf;
 
     /// <summary>Bumped when every size is let go (after a resize), so labels ask for their characters again.</summary>
     public int Epoch { get; private set; }
@@ -103,5 +104,9 @@ public sealed class FontLibrary : IDisposable
         Epoch++;
     }
 
-    public void Dispose() => ForgetSizes();
+    public void Dispose()
+    {
+        ForgetSizes();
+        _ttf.Dispose();
+    }
 }

@@ -10,7 +10,7 @@ using PrismRooms.Engine.Components;
 /// </summary>
 public static class FontPrebake
 {
-    public static List<BakedFont> ForScene(GameRuntime runtime, byte[] ttf, int width, int height)
+    public static List<BakedFont> ForScene(GameRuntime runtime, FontData ttf, int width, int height)
     {
         var camera = runtime.MainCamera;
         var box = camera != null ? Letterbox.FromViewport(camera.Viewport, width, height) : Letterbox.Fit(width, height);
