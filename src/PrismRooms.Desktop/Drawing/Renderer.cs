@@ -266,7 +266,20 @@ public sealed class Renderer
         _prefetchedAt = camera?.Owner.Transform.Position ?? Vector3.Zero;
         _pictures.BeginPrefetchRound();
         var drawables = _runtime.Drawables;
-        for (int i = 0; i < drawables.Count; i++) Prefetch(drawables[i], box, _prefetchedAt);
+        for (int i = 0; i < drawables.Count; i++)
+        {
+            if (drawables[i] is not UIImage { Owner.IsShowing: false }) Prefetch(drawables[i], box, _prefetchedAt);
+        }
+        // Hidden canvas pictures (the close-ups, the cards) come last and only while there is room: a room's
+        // close-ups of every item would take as much as its views.
+        for (int i = 0; i < drawables.Count; i++)
+        {
+            if (drawables[i] is UIImage { Owner.IsShowing: false, Picture: not null } hidden)
+            {
+                var r = box.ToScreen(hidden.Rect);
+                _pictures.PrefetchIfRoom(hidden.Picture, (int)MathF.Round(r.W), (int)MathF.Round(r.H));
+            }
+        }
     }
 
     /// <summary>In the same view or in one of the four views beside, above and below it.</summary>
@@ -349,7 +362,14 @@ public sealed class Renderer
     {
         var requests = new List<PictureRequest>();
         // A faulty scene reads as null; the changer reports it when it loads the scene for real.
-        return runtime.ReadAhead(scene, read => PicturesOf(read, box, requests)).ContinueWith(_ => requests, TaskScheduler.Default);
+        return runtime.ReadAhead(scene, read => PicturesOf(read, box, requests)).ContinueWith(_ =>
+        {
+            // Reading a scene leaves megabytes of garbage, which the collector would otherwise let pile up
+            // (its first budget is large on a machine with a large cache) into memory the process keeps.
+            // Collected here, on the worker, it costs the frames a short pause of the youngest objects.
+            GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+            return requests;
+        }, TaskScheduler.Default);
     }
 
     private static void PicturesOf(Scene read, Letterbox box, List<PictureRequest> requests)

@@ -21,7 +21,10 @@ public readonly record struct PicturePart(float X, float Y, float W, float H)
 /// sizes not asked for since the window changed are let go, and work for them still queued or under way
 /// is dropped. Textures stay cached across scene loads within a budget in bytes: past it, the least
 /// recently used ones not on the screen are let go, into a few spares that the
-/// next pictures of their size are uploaded into (a quarter of the budget at most).
+/// next pictures of their size are uploaded into (a third of the budget at most). Prefetches (hidden
+/// objects, the views beside, the next scene) are rasterised only while they fit in the budget beside what
+/// is held; past it they wait for the next round of prefetching (the camera moving on), so that a room
+/// bigger than the budget never pushes out what was just fetched for the view it shows.
 /// </summary>
 public sealed class PictureCache : IDisposable
 {
@@ -105,6 +108,7 @@ public sealed class PictureCache : IDisposable
     private volatile bool _full;
     private volatile bool _roomWanted;
     private int _roomMisses;
+    private long _roomNeeded;
     private int _maxWidth, _maxHeight;
 
     public PictureCache(ContentLocator content, SvgRasterizer rasterizer, ITextureStore textures, int workers, TextWriter? log = null,
@@ -183,8 +187,13 @@ public sealed class PictureCache : IDisposable
         return PictureState.Ready;
     }
 
-    /// <summary>Asks for a picture that is not drawn yet (a hidden object, another view, the next scene).</summary>
+    /// <summary>Asks for a picture that is not drawn yet (a hidden object, another view, the next scene); it
+    /// belongs to this prefetch round.</summary>
     public void Prefetch(string picture, int width, int height) => Want(picture, width, height, urgent: false);
+
+    /// <summary>Asks for a picture that may be drawn later if the budget has room for it now: it is dropped
+    /// when it cannot start soon, and let go first when room is needed.</summary>
+    public void PrefetchIfRoom(string picture, int width, int height) => Want(picture, width, height, urgent: false, round: false);
 
     /// <summary>
     /// Starts a new round of prefetching (the camera moved or the scene changed): what the last rounds asked
@@ -194,8 +203,10 @@ public sealed class PictureCache : IDisposable
     public void BeginPrefetchRound()
     {
         Volatile.Write(ref _roundStart, _frame);
-        _full = false;
         _roomMisses = 0;
+        if (!_full) return;
+        _full = false;
+        lock (_gate) Monitor.PulseAll(_gate);
     }
 
     /// <summary>True while the textures fill the budget with what is on the screen and this round's
@@ -209,7 +220,7 @@ public sealed class PictureCache : IDisposable
         return start >= 0 && entry.LastPrefetched >= start;
     }
 
-    private Entry? Want(string picture, int width, int height, bool urgent)
+    private Entry? Want(string picture, int width, int height, bool urgent, bool round = true)
     {
         (width, height) = Limit(width, height);
         if (!_pictures.TryGetValue(picture, out var info))
@@ -230,7 +241,7 @@ public sealed class PictureCache : IDisposable
             info.Sizes.Add(entry);
         }
         entry.LastWanted = _frame;
-        if (!urgent) entry.LastPrefetched = _frame;
+        if (!urgent && round) entry.LastPrefetched = _frame;
         entry.Prefetched |= !urgent;
         if (!entry.Queued && !entry.Uploaded && entry.State != PictureState.Failed)
         {
@@ -387,6 +398,8 @@ public sealed class PictureCache : IDisposable
         bool forRoom = _roomWanted;
         _roomWanted = false;
         long before = _bytes;
+        // Down to three quarters of the budget, or lower if the prefetch waiting needs more room than that.
+        long target = Math.Min(BudgetBytes * 3 / 4, BudgetBytes - Interlocked.Read(ref _roomNeeded));
         _evictable.Clear();
         foreach (var entry in _entries.Values)
         {
@@ -395,7 +408,7 @@ public sealed class PictureCache : IDisposable
         _evictable.Sort((a, b) => a.LastUsed.CompareTo(b.LastUsed));
         foreach (var entry in _evictable)
         {
-            if (_bytes <= BudgetBytes * 3 / 4) break;
+            if (_bytes <= target) break;
             Forget(entry);
         }
         _evictable.Clear();
@@ -452,8 +465,8 @@ public sealed class PictureCache : IDisposable
         return null;
     }
 
-    /// <summary>What the spare textures may take on top of the budget: a quarter of it, one full 1920x1080 picture at most.</summary>
-    public long SpareBytes => Math.Min(BudgetBytes / 4, 1920L * 1080 * 4);
+    /// <summary>What the spare textures may take of the budget: a third of it, one full 1920x1080 picture at most.</summary>
+    public long SpareBytes => Math.Min(BudgetBytes / 3, 1920L * 1080 * 4);
 
     private void Remove(Entry entry)
     {
@@ -549,6 +562,7 @@ public sealed class PictureCache : IDisposable
             }
             if (Volatile.Read(ref _bytes) + _rasterBytes + entry.RasterBytes > BudgetBytes)
             {
+                Interlocked.Exchange(ref _roomNeeded, _rasterBytes + entry.RasterBytes);
                 _roomWanted = true;
                 return null;
             }
