@@ -181,6 +181,9 @@ public sealed class PictureCacheTests
         Assert.Equal(0, cache.Pending);
         Assert.Equal(PictureState.Ready, cache.Get(walls[0], 400, 225, out _, out _));
         Assert.Equal(PictureState.Ready, cache.Get(walls[1], 400, 225, out _, out _));
+        // Drawn on the screen, a picture waiting for room comes in all the same.
+        Show(cache, [(walls[2], 400, 225)]);
+        Assert.Equal(PictureState.Ready, cache.Get(walls[2], 400, 225, out _, out _));
 
         // The camera moved: this round's pictures push out the last round's, whose waiting prefetches are dropped.
         cache.BeginPrefetchRound();

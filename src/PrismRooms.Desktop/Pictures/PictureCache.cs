@@ -41,7 +41,12 @@ public sealed class PictureCache : IDisposable
         public long LastWanted;
         public long LastPrefetched = -1;
         public long LastDrawn;
+        /// <summary>On its way: queued, rasterising, or waiting for its upload.</summary>
         public bool Queued;
+        /// <summary>Queued as drawn on the screen (a prefetch still queued is queued again so when it is drawn).</summary>
+        public bool UrgentQueued;
+        /// <summary>Taken by a worker since it was queued (a second place of it in the queues is passed over).</summary>
+        public bool Started;
         public bool Prefetched;
 
         public long LastUsed => Math.Max(LastWanted, LastDrawn);
@@ -243,13 +248,20 @@ public sealed class PictureCache : IDisposable
         entry.LastWanted = _frame;
         if (!urgent && round) entry.LastPrefetched = _frame;
         entry.Prefetched |= !urgent;
-        if (!entry.Queued && !entry.Uploaded && entry.State != PictureState.Failed)
+        // A prefetch that waits for room while it is on the screen now goes ahead of the waiting.
+        if (!entry.Uploaded && entry.State != PictureState.Failed && (!entry.Queued || (urgent && !entry.UrgentQueued)))
         {
-            entry.Queued = true;
             lock (_gate)
             {
-                (urgent ? _urgent : _prefetch).Enqueue(entry);
-                Monitor.Pulse(_gate);
+                if (!entry.Queued || !entry.Started)
+                {
+                    if (!entry.Queued) entry.Started = false;
+                    entry.Queued = true;
+                    entry.UrgentQueued = urgent;
+                    (urgent ? _urgent : _prefetch).Enqueue(entry);
+                    Monitor.Pulse(_gate);
+                }
+                else entry.UrgentQueued = true;
             }
         }
         return entry;
@@ -551,11 +563,13 @@ public sealed class PictureCache : IDisposable
         if (_rasterBytes >= MaxRasterBytes) return null;
         while (_urgent.TryDequeue(out var entry))
         {
-            if (!Skipped(entry)) return entry;
+            if (entry.Started || !entry.Queued || Skipped(entry)) continue;
+            entry.Started = true;
+            return entry;
         }
         while (!_full && _prefetch.TryPeek(out var entry))
         {
-            if (Skipped(entry))
+            if (entry.Started || !entry.Queued || Skipped(entry))
             {
                 _prefetch.Dequeue();
                 continue;
@@ -566,6 +580,7 @@ public sealed class PictureCache : IDisposable
                 _roomWanted = true;
                 return null;
             }
+            entry.Started = true;
             return _prefetch.Dequeue();
         }
         return null;
