@@ -65,6 +65,24 @@ public class HintTests
         Assert.True(Reach.TryPoint(play.Runtime, play.Object("/arrows/main_left"), out _, out _));
     }
 
+    [Fact]
+    public void A_player_who_knows_a_code_is_not_sent_back_for_its_clue()
+    {
+        // Room R's clue trail (pliers, trunk, drawer, clock, television, slot machine, painting, safe) only
+        // leads to the box's code: with the box opened straight away every step of it is passed.
+        var (play, _) = Enter("en", "Room_R");
+        Assert.Equal(Step(play, "wire", 1, false), Ask(play));
+        play.Press("/arrows/main_right", "/views/right/to_table", "/views/table/m_table_panel");
+        foreach (var (wheel, turns) in new[] { (1, 8), (2, 7), (3, 3), (4, 7) })
+        {
+            for (int i = 0; i < turns; i++) play.Press("/views/table_panel/wheel" + wheel);
+        }
+        // The box is open: what is left is to take what lies in it, a new step, so the hint starts at its nudge.
+        Assert.Equal(Step(play, "key", 1, false), Ask(play));
+        play.Press("/views/table_panel/m_table_panel_open", "/views/table_open/key");
+        Assert.Equal(Hint.DoneEnglish, Ask(play));
+    }
+
     [Theory]
     [InlineData("Room_B")]
     [InlineData("Room_G")]
