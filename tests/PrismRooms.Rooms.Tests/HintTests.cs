@@ -39,19 +39,16 @@ public class HintTests
     {
         var (play, _) = Enter(language);
         bool ja = language == "ja";
-        Assert.Equal(Step(play, "cupboard", 1, ja), Ask(play));
-        Assert.Equal(Step(play, "cupboard", 2, ja), Ask(play));
-        Assert.Equal(Step(play, "cupboard", 3, ja), Ask(play));
-        Assert.Equal(Step(play, "cupboard", 3, ja), Ask(play));
+        Assert.Equal(Step(play, "skey", 1, ja), Ask(play));
+        Assert.Equal(Step(play, "skey", 2, ja), Ask(play));
+        Assert.Equal(Step(play, "skey", 3, ja), Ask(play));
+        Assert.Equal(Step(play, "skey", 3, ja), Ask(play));
 
         // Picking something up on the way is not the step: the hint stays where it was.
-        play.Press("/arrows/main_left", "/views/left/skey", "/arrows/left_left", "/views/cupboard/doors");
-        Assert.Equal(Step(play, "cupboard", 3, ja), Ask(play));
-        foreach (var (window, turns) in new[] { ("pos1", 3), ("pos2", 1), ("pos3", 2), ("pos4", 2) })
-        {
-            for (int i = 0; i < turns; i++) play.Press("/views/symbols/" + window);
-        }
-        Assert.Equal(Step(play, "dolphin_b", 1, ja), Ask(play));
+        play.Press("/arrows/main_left", "/views/left/candle");
+        Assert.Equal(Step(play, "skey", 3, ja), Ask(play));
+        play.Press("/views/left/skey");
+        Assert.Equal(Step(play, "cabinet", 1, ja), Ask(play));
     }
 
     [Fact]
