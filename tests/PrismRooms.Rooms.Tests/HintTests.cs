@@ -80,6 +80,25 @@ public class HintTests
         Assert.Equal(Hint.DoneEnglish, Ask(play));
     }
 
+    [Fact]
+    public void A_step_that_leads_to_two_clues_stays_until_neither_is_needed()
+    {
+        // Room B's small key opens the cabinet, which holds both the lighter (the cupboard's order) and the memo
+        // (the dolphins' order). A player who opens the cupboard straight away still needs the memo.
+        var (play, _) = Enter("en");
+        play.Press("/arrows/main_left", "/arrows/left_left", "/views/cupboard/doors");
+        foreach (var (window, turns) in new[] { ("pos1", 3), ("pos2", 1), ("pos3", 2), ("pos4", 2) })
+        {
+            for (int i = 0; i < turns; i++) play.Press("/views/symbols/" + window);
+        }
+        Assert.Equal(Step(play, "skey", 1, false), Ask(play));
+
+        // With the cabinet open the candle and its light are passed: they only led to the cupboard.
+        play.Press("/arrows/symbols_back", "/arrows/cupboard_right", "/views/left/skey", "/arrows/left_right",
+            "/views/main/to_cabinet", "/canvas/items/skey", "/views/cabinet/top_door", "/views/cabinet/top_door");
+        Assert.Equal(Step(play, "dolphin_b", 1, false), Ask(play));
+    }
+
     [Theory]
     [InlineData("Room_B")]
     [InlineData("Room_G")]
