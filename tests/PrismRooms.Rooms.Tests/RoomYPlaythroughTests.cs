@@ -20,16 +20,7 @@ public class RoomYPlaythroughTests
     public void The_room_is_escaped_in_the_order_of_its_chain()
     {
         var play = new Playthrough("Room_Y");
-        TakeTheMemoAndTheFrame(play);
-        ReadTheMemoUnderTheLamp(play);
-        OpenTheDrawer(play);
-        FitTheBand(play);
-        play.Press("/arrows/cd/back", "/arrows/back/left");
-        OpenTheTvBoard(play);
-        LoadTheSphere(play);
-        play.Press("/arrows/tv/back", "/arrows/right/left");
-        ShootTheLamp(play);
-        OpenTheCabinet(play);
+        TakeEverythingUpToTheScrewdriver(play);
         WakeTheRobot(play);
         play.Press("/arrows/robo/back");
         OpenTheRobot(play);
@@ -75,16 +66,7 @@ public class RoomYPlaythroughTests
         // The robot, its batteries, sliders and phone only lead to the door's code: the hint names them until
         // the door opens, and a player who knows the code leaves with none of them left.
         var play = new Playthrough("Room_Y");
-        TakeTheMemoAndTheFrame(play);
-        ReadTheMemoUnderTheLamp(play);
-        OpenTheDrawer(play);
-        FitTheBand(play);
-        play.Press("/arrows/cd/back", "/arrows/back/left");
-        OpenTheTvBoard(play);
-        LoadTheSphere(play);
-        play.Press("/arrows/tv/back", "/arrows/right/left");
-        ShootTheLamp(play);
-        OpenTheCabinet(play);
+        TakeEverythingUpToTheScrewdriver(play);
         play.Press("/arrows/left/right");
         OpenTheSwitchBox(play);
         Assert.Equal("batteries", play.NextHint());
@@ -113,6 +95,21 @@ public class RoomYPlaythroughTests
     }
 
     // ---- the steps of the chain; each starts and ends on the view named in its first comment ----
+
+    // main view -> left wall: the chain in its order as far as the screwdriver
+    private static void TakeEverythingUpToTheScrewdriver(Playthrough play)
+    {
+        TakeTheMemoAndTheFrame(play);
+        ReadTheMemoUnderTheLamp(play);
+        OpenTheDrawer(play);
+        FitTheBand(play);
+        play.Press("/arrows/cd/back", "/arrows/back/left");
+        OpenTheTvBoard(play);
+        LoadTheSphere(play);
+        play.Press("/arrows/tv/back", "/arrows/right/left");
+        ShootTheLamp(play);
+        OpenTheCabinet(play);
+    }
 
     // main view -> main view
     private static void TakeTheMemoAndTheFrame(Playthrough play)
