@@ -106,6 +106,7 @@ public sealed class GameWindow : IDisposable
         // Said first: a long list of faults runs off the bottom of the screen.
         var back = _runtime.ActiveScene != null ? $" (click to go back to {_runtime.ActiveSceneName})" : "";
         _renderer.Message = $"This scene could not be loaded{back}:\n\n{message}";
+        _renderer.MessageIsNotice = false;
     }
 
     /// <summary>Shows a word for the player over the scene (progress that will not be saved); a click puts it away.</summary>
@@ -113,6 +114,7 @@ public sealed class GameWindow : IDisposable
     {
         Console.Error.WriteLine(message);
         _renderer.Message = message;
+        _renderer.MessageIsNotice = true;
     }
 
     /// <summary>Plays until the window is closed or the game quits.</summary>
