@@ -56,9 +56,15 @@ public sealed class Renderer
     /// <summary>Whether <see cref="Message"/> is a word for the player, drawn on a card, rather than a fault.</summary>
     public bool MessageIsNotice { get; set; }
 
+    /// <summary>Pictures on screen in the last frame drawn that were not ready yet (drawn as nothing).</summary>
+    public int Unready { get; private set; }
+
+    private int _unready;
+
     public void Draw(in Letterbox box)
     {
         _pictures.BeginFrame();
+        _unready = 0;
         var camera = _runtime.MainCamera;
         if (_runtime.StructureVersion != _seenStructure || box != _seenBox) SceneChanged(box, camera);
         else if (camera != null && !IsNear(camera.Owner.Transform.Position, _prefetchedAt, 1)) PrefetchAround(camera, box);
@@ -106,6 +112,7 @@ public sealed class Renderer
                 DrawLabel(_message, _messageLayout, null, box);
             }
         }
+        Unready = _unready;
         _frameOpen = true;
     }
 
@@ -168,6 +175,9 @@ public sealed class Renderer
             case PictureState.Failed:
                 Raylib.DrawRectanglePro(dest, origin, turn, QuietFill);
                 break;
+            default:
+                _unready++;
+                break;
         }
     }
 
@@ -189,6 +199,9 @@ public sealed class Renderer
             case PictureState.Failed:
                 Raylib.DrawRectangleRec(dest, QuietFill);
                 Raylib.DrawRectangleLinesEx(dest, 2, QuietEdge);
+                break;
+            default:
+                _unready++;
                 break;
         }
     }

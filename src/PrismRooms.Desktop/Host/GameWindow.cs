@@ -120,6 +120,9 @@ public sealed class GameWindow : IDisposable
     /// <summary>Plays until the window is closed or the game quits.</summary>
     public void Run()
     {
+        // In play a scene fades in once its view is drawn whole, not over pictures still on their way
+        // (replays and probes keep their fixed timing).
+        _runtime.Changer.HoldFadeIn = () => _renderer.Unready > 0;
         while (!Raylib.WindowShouldClose() && !_platform.QuitRequested)
         {
             PlayFrame(Math.Clamp(Raylib.GetFrameTime(), 0, 0.1));
