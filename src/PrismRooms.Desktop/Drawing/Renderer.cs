@@ -58,8 +58,10 @@ public sealed class Renderer
         PrefetchNextScene(box);
         Raylib.ClearBackground(Color.Black);
         var clip = Pixels(box);
-        if (camera != null) Box(clip, Premultiplied(camera.Background));
+        // Everything, the camera's background too, is drawn in the one blend mode: a software GL driver
+        // compiles its drawing code once per blend state, and the first frame pays for each one.
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        if (camera != null) Box(clip, Premultiplied(camera.Background));
         Raylib.BeginScissorMode((int)clip.X, (int)clip.Y, (int)clip.Width, (int)clip.Height);
         var drawables = _runtime.Drawables;
         for (int i = 0; i < drawables.Count; i++)
@@ -199,7 +201,7 @@ public sealed class Renderer
         {
             var r = box.ToScreen(rect);
             layout.Layout(font, r.W / stretch, label.Align, _lines);
-            float top = layout.BlockHeight <= r.H && label.VAlign == TextVAlign.Middle ? r.Y + (r.H - layout.BlockHeight) / 2 : r.Y;
+                float top = layout.BlockHeight <= r.H && label.VAlign == TextVAlign.Middle ? r.Y + (r.H - layout.BlockHeight) / 2 : r.Y;
             var quads = layout.Quads;
             for (int i = 0; i < layout.QuadCount; i++)
             {

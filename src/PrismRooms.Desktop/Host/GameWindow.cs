@@ -26,6 +26,9 @@ public sealed class GameWindow : IDisposable
     private readonly Renderer _renderer;
     private readonly List<IScreenOverlay> _overlays = new();
     private readonly List<Action> _eachFrame = new();
+    private readonly List<Action> _afterStart = new();
+    private int _framesBegun;
+    private long _firstShown;
     private readonly List<Task> _shots = new();
     private readonly PressQueue _presses = new();
     private readonly PointerOverlay _pointer;
@@ -52,6 +55,7 @@ public sealed class GameWindow : IDisposable
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (fixedFrames ? 0 : ConfigFlags.VSyncHint));
+        MouseButtons.Prepare();
         StartupTrace.Mark("opening the window");
         Raylib.InitWindow(width, height, "Prism Rooms");
         StartupTrace.Mark("window open");
@@ -68,6 +72,7 @@ public sealed class GameWindow : IDisposable
             Raylib.CloseWindow();
             return null;
         }
+        SampleLikePictures(new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
         if (!fixedFrames) Raylib.SetTargetFPS(60);
@@ -83,6 +88,16 @@ public sealed class GameWindow : IDisposable
         return window;
     }
 
+    /// <summary>
+    /// Boxes are drawn with raylib's one white pixel: sampled with the pictures' filter and wrap (white all
+    /// the same), a box needs none of the extra drawing code a software GL driver compiles per sampler state.
+    /// </summary>
+    private static void SampleLikePictures(Texture2D white)
+    {
+        Raylib.SetTextureFilter(white, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(white, TextureWrap.Clamp);
+    }
+
     public GameRuntime Runtime => _runtime;
 
     /// <summary>Remembers the window's place and size when it closes (plain play only).</summary>
@@ -96,6 +111,11 @@ public sealed class GameWindow : IDisposable
 
     /// <summary>Adds work done once a frame on the main thread after the engine's step (feeding the sound streams).</summary>
     public void EachFrame(Action work) => _eachFrame.Add(work);
+
+    /// <summary>Adds work started once the first frame has been shown and its pictures are in (a second
+    /// after it at the latest): what the player need not wait for (the sound device, the window's icon)
+    /// does not compete with the start.</summary>
+    public void AfterStart(Action work) => _afterStart.Add(work);
 
     /// <summary>Adds something drawn over the picture each frame (the house banner).</summary>
     public void AddOverlay(IScreenOverlay overlay) => _overlays.Add(overlay);
@@ -128,12 +148,22 @@ public sealed class GameWindow : IDisposable
     /// <summary>One frame of play, up to the buffer swap: the presses that came, one engine step of the given length, the pointer, the drawing.</summary>
     private void PlayFrame(double seconds)
     {
+        _parts.Begun = Stopwatch.GetTimestamp();
         var box = BeginFrame();
         TakePresses(box);
         Step(seconds);
+        _parts.Stepped = Stopwatch.GetTimestamp();
         _pointer.Follow(MouseReference(box), Raylib.IsKeyDown(KeyboardKey.Space), quiet: _renderer.Message != null);
         DrawFrame(box);
     }
+
+    /// <summary>When the parts of the last frame played ended (stopwatch timestamps), for the tour's breakdown.</summary>
+    private struct FrameMarks
+    {
+        public long Begun, Stepped, Uploaded, Drawn;
+    }
+
+    private FrameMarks _parts;
 
     /// <summary>Plays a replay on fixed frames, taking its screenshots; the mouse is not read.</summary>
     public ReplayRunner RunReplay(ReplayScript script, string screenshotDir, IReadOnlyList<ColourVision>? simulate = null)
@@ -281,6 +311,7 @@ public sealed class GameWindow : IDisposable
         DrawFrame(box);
         StartupTrace.Mark("first frame drawn");
         Raylib.EndDrawing();
+        StartupTrace.Mark("first frame shown");
         output.WriteLine($"first frame: {(DateTime.Now - started).TotalMilliseconds:F0} ms after the process started");
         var ready = Stopwatch.StartNew();
         while (_pictures.Pending > 0 && ready.Elapsed.TotalSeconds < 60)
@@ -343,14 +374,23 @@ public sealed class GameWindow : IDisposable
 
     /// <summary>One frame of play on the fixed step, drawn and shown: its length and the part of it spent on
     /// the main thread's own work (presses, the step, uploads and draw calls) in ms.</summary>
-    internal (double Whole, double Work) TimedFrame()
+    internal FrameTiming TimedFrame()
     {
+        var paused = GC.GetTotalPauseDuration();
+        int collections = GC.CollectionCount(0);
+        int bakes = _fonts.Bakes;
         long t0 = Stopwatch.GetTimestamp();
         PlayFrame(ReplayRunner.FrameSeconds);
         long t1 = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
-        return (Stopwatch.GetElapsedTime(t0).TotalMilliseconds, Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds);
+        long t2 = Stopwatch.GetTimestamp();
+        var upload = _pictures.LastUpload;
+        return new FrameTiming(Ms(t0, t2), Ms(t0, t1), Ms(_parts.Begun, _parts.Stepped), Ms(_parts.Stepped, _parts.Uploaded),
+            Ms(_parts.Uploaded, _parts.Drawn), Ms(t1, t2), (GC.GetTotalPauseDuration() - paused).TotalMilliseconds,
+            GC.CollectionCount(0) - collections, upload.Bytes, upload.Made, upload.Deleted, _fonts.Bakes - bakes, _runtime.ActiveSceneName);
     }
+
+    private static double Ms(long from, long to) => Stopwatch.GetElapsedTime(from, to).TotalMilliseconds;
 
     /// <summary>The longest of some frames of a bare raylib loop drawing what the game draws now, in ms.</summary>
     internal double BareLoopLongest(int frames)
@@ -460,6 +500,16 @@ public sealed class GameWindow : IDisposable
     /// <summary>Follows the window's size, F11 and the letterbox; returns the picture's place for this frame.</summary>
     private Letterbox BeginFrame()
     {
+        if (++_framesBegun == 2)
+        {
+            StartupTrace.Write();
+            _firstShown = Stopwatch.GetTimestamp();
+        }
+        if (_afterStart.Count > 0 && _framesBegun > 1 && (_pictures.Pending == 0 || Stopwatch.GetElapsedTime(_firstShown).TotalSeconds > 1))
+        {
+            foreach (var work in _afterStart) work();
+            _afterStart.Clear();
+        }
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
         {
             Placement?.BeforeToggle();
@@ -481,8 +531,10 @@ public sealed class GameWindow : IDisposable
     private void DrawFrame(in Letterbox box)
     {
         _pictures.Upload(PictureCache.UploadBytesPerFrame, PictureCache.UploadMillisecondsPerFrame);
+        _parts.Uploaded = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         DrawContents(box);
+        _parts.Drawn = Stopwatch.GetTimestamp();
     }
 
     private void DrawContents(in Letterbox box)

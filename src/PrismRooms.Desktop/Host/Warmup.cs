@@ -28,7 +28,9 @@ public sealed class Warmup
         var warmup = new Warmup(font);
         warmup._runtime = Task.Run(() =>
         {
+            StartupTrace.Mark("warmup: begun");
             var made = makeRuntime();
+            StartupTrace.Mark("warmup: runtime made");
             if (scene == null) return made;
             try
             {
@@ -36,10 +38,12 @@ public sealed class Warmup
                 {
                     made.LoadScene(scene);
                     warmup.StartLoaded = true;
+                    StartupTrace.Mark("warmup: scene loaded");
                     if (font.GetAwaiter().GetResult() is { } ttf)
                     {
                         warmup.BakedFonts = FontPrebake.ForScene(made, ttf, window.Width, window.Height);
                         warmup.BakedFor = window;
+                        StartupTrace.Mark("warmup: fonts baked");
                     }
                 }
                 else new SceneLoader(made).Load(scene);

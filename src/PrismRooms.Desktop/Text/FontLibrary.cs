@@ -24,6 +24,9 @@ public sealed class FontLibrary : IDisposable
 
     public FontLibrary(byte[] ttf) => _ttf = ttf;
 
+    /// <summary>Sizes baked here (on the calling thread) so far.</summary>
+    public int Bakes { get; private set; }
+
     /// <summary>Bumped when every size is let go (after a resize), so labels ask for their characters again.</summary>
     public int Epoch { get; private set; }
 
@@ -82,6 +85,7 @@ public sealed class FontLibrary : IDisposable
             Array.Sort(set.Sorted);
         }
         set.Font = BakedFont.Bake(_ttf, pixelSize, set.Sorted, set.Generation);
+        Bakes++;
         return set.Font;
     }
 
