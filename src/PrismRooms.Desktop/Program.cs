@@ -110,7 +110,7 @@ public static class Program
             platform.ScreenHeight = height;
             StartupTrace.Mark("starting the warm-up");
             var warmup = Warmup.Start(MakeRuntime, Warmup.FontFile(content.FontsFolder), loadStart ? scene : FirstScene(replay), load: loadStart,
-                (width, height));
+                (width, height), () => GameWindow.MakePictures(content, width, height));
             StartupTrace.Mark("warm-up started");
             code = RunWindow(warmup, platform, ads, line, (width, height), placement, new WindowIcon(content.Root), replay, () => sound);
         }

@@ -277,6 +277,26 @@ public sealed class Renderer
         else if (RequestFor(d, box, near) is { } request) _pictures.Prefetch(request.Picture, request.Width, request.Height);
     }
 
+    /// <summary>
+    /// Asks for the pictures a scene just loaded draws from its camera's place (those shown first, then the
+    /// hidden ones and the views beside), at their size in a window of the given size: the start scene's,
+    /// made while the window opens, so that the first frames find them rasterised.
+    /// </summary>
+    public static void PrefetchScene(GameRuntime runtime, PictureCache pictures, int width, int height)
+    {
+        var camera = runtime.MainCamera;
+        var box = camera != null ? Letterbox.FromViewport(camera.Viewport, width, height) : Letterbox.Fit(width, height);
+        var near = camera?.Owner.Transform.Position ?? Vector3.Zero;
+        foreach (bool shown in new[] { true, false })
+        {
+            foreach (var d in runtime.Drawables)
+            {
+                if (d is Component c && c.Owner.IsShowing == shown && RequestFor(d, box, near) is { } request)
+                    pictures.Prefetch(request.Picture, request.Width, request.Height);
+            }
+        }
+    }
+
     private readonly record struct PictureRequest(string Picture, int Width, int Height);
 
     /// <summary>The picture a drawable shows and its size in pixels, if it has one near the camera.</summary>

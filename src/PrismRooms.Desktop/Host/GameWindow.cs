@@ -8,6 +8,7 @@ using PrismRooms.Engine;
 using PrismRooms.Engine.Colour;
 using PrismRooms.Engine.Layout;
 using PrismRooms.Engine.Replay;
+using PrismRooms.Engine.Services;
 using Raylib_cs;
 
 /// <summary>
@@ -21,7 +22,7 @@ public sealed class GameWindow : IDisposable
     private readonly GameRuntime _runtime;
     private readonly DesktopPlatform _platform;
     private readonly PictureCache _pictures;
-    private readonly RasterBuffers _rasters = new(1920L * 1080 * 4);
+    private readonly WindowPictures _windowPictures;
     private readonly FontLibrary _fonts;
     private readonly Renderer _renderer;
     private readonly List<IScreenOverlay> _overlays = new();
@@ -36,11 +37,12 @@ public sealed class GameWindow : IDisposable
     private readonly Action _released;
     private int _renderWidth, _renderHeight;
 
-    private GameWindow(GameRuntime runtime, DesktopPlatform platform, byte[] font)
+    private GameWindow(GameRuntime runtime, DesktopPlatform platform, byte[] font, WindowPictures pictures)
     {
         _runtime = runtime;
         _platform = platform;
-        _pictures = new PictureCache(runtime.Content, new SvgRasterizer(CompiledPictures.Of(runtime.Content), _rasters), new RaylibTextureStore(), Math.Clamp(Environment.ProcessorCount / 2, 1, 4));
+        _windowPictures = pictures;
+        _pictures = pictures.Cache;
         _fonts = new FontLibrary(font);
         _renderer = new Renderer(runtime, _pictures, _fonts);
         _pointer = new PointerOverlay(runtime, _renderer, Game.Frontend.SystemLanguage.IsJapanese(platform));
@@ -76,8 +78,11 @@ public sealed class GameWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
         if (!fixedFrames) Raylib.SetTargetFPS(60);
-        var window = new GameWindow(runtime, platform, font);
-        window.FollowWindowSize(force: true);
+        var pictures = warmup.Pictures ?? MakePictures(runtime.Content, width, height);
+        pictures.Textures.AskGpu();
+        var window = new GameWindow(runtime, platform, font, pictures);
+        // The start scene's pictures asked for while the window opened stay wanted if the window has the size they were asked for at.
+        window.FollowWindowSize(force: true, asAskedFor: warmup.PicturesAskedFor);
         if (warmup.BakedFor == (window._renderWidth, window._renderHeight)) window._fonts.Adopt(warmup.BakedFonts);
         else
         {
@@ -530,7 +535,9 @@ public sealed class GameWindow : IDisposable
 
     private void DrawFrame(in Letterbox box)
     {
-        _pictures.Upload(PictureCache.UploadBytesPerFrame, PictureCache.UploadMillisecondsPerFrame);
+        // The first frame shows the window as soon as it can (the start scene's labels); the pictures
+        // rasterised while the window opened come in from the next one.
+        if (_framesBegun > 1) _pictures.Upload(PictureCache.UploadBytesPerFrame, PictureCache.UploadMillisecondsPerFrame);
         _parts.Uploaded = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         DrawContents(box);
@@ -550,7 +557,7 @@ public sealed class GameWindow : IDisposable
     /// On a desktop the window changes size while a scene runs, so the letterbox rule is applied to the
     /// running camera again whenever it does (a phone's screen keeps its size).
     /// </summary>
-    private void FollowWindowSize(bool force)
+    private void FollowWindowSize(bool force, (int Width, int Height) asAskedFor = default)
     {
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         // A minimised window has no size; the picture keeps the last one until it comes back.
@@ -563,9 +570,13 @@ public sealed class GameWindow : IDisposable
         if (camera != null) camera.Viewport = ScreenFit.Viewport(w, h);
         _fonts.ForgetSizes();
         int monitor = Raylib.GetCurrentMonitor();
-        _pictures.SizeChanged(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if ((w, h) == asAskedFor) _pictures.LimitTo(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        else _pictures.SizeChanged(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
         _pictures.BudgetBytes = TextureBudget(w, h);
     }
+
+    /// <summary>The window's picture cache for a window of this size (made on a worker while the window opens).</summary>
+    public static WindowPictures MakePictures(ContentLocator content, int width, int height) => new(content, TextureBudget(width, height));
 
     /// <summary>
     /// Textures kept for about four full windows (a view, the views beside it and the item bar), within
@@ -577,8 +588,7 @@ public sealed class GameWindow : IDisposable
     public void Dispose()
     {
         if (Raylib.IsWindowReady()) Placement?.Remember();
-        _pictures.Dispose();
-        _rasters.Dispose();
+        _windowPictures.Dispose();
         _fonts.Dispose();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
     }

@@ -159,10 +159,17 @@ public sealed class PictureCache : IDisposable
     public void SizeChanged(int monitorWidth, int monitorHeight)
     {
         Volatile.Write(ref _sizeEpoch, _frame + 1);
-        _maxWidth = monitorWidth > 0 ? Math.Min(monitorWidth, _textures.MaxSide) : _textures.MaxSide;
-        _maxHeight = monitorHeight > 0 ? Math.Min(monitorHeight, _textures.MaxSide) : _textures.MaxSide;
+        LimitTo(monitorWidth, monitorHeight);
         Sweep();
         _sweepDue = true;
+    }
+
+    /// <summary>No picture is rasterised larger than the monitor shows (0 when unknown) or the GPU takes;
+    /// what was asked for stays wanted (the window has the size the pictures were asked for at).</summary>
+    public void LimitTo(int monitorWidth, int monitorHeight)
+    {
+        _maxWidth = monitorWidth > 0 ? Math.Min(monitorWidth, _textures.MaxSide) : _textures.MaxSide;
+        _maxHeight = monitorHeight > 0 ? Math.Min(monitorHeight, _textures.MaxSide) : _textures.MaxSide;
     }
 
     /// <summary>
