@@ -45,7 +45,7 @@ public sealed class GameWindow : IDisposable
         _pictures = pictures.Cache;
         _fonts = new FontLibrary(font);
         _renderer = new Renderer(runtime, _pictures, _fonts);
-        _pointer = new PointerOverlay(runtime, _renderer, Game.Frontend.SystemLanguage.IsJapanese(platform));
+        _pointer = new PointerOverlay(runtime, _renderer, () => Game.Frontend.SystemLanguage.IsJapanese(platform));
         _pressAt = PressAt;
         _released = _pointer.Released;
         runtime.SceneLoadFailed += ShowFault;
