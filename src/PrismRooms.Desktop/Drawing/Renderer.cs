@@ -33,7 +33,19 @@ public sealed class Renderer
     private Letterbox _seenBox;
     private string? _prefetchedTarget;
     private Vector3 _prefetchedAt;
-    private Task<List<PictureRequest>>? _nextScene;
+    private NextScene? _nextScene;
+    private readonly List<NextScene> _passedBy = new();
+
+    /// <summary>A scene read ahead: what it will draw first, filled on the worker before <see cref="Read"/> completes.</summary>
+    private sealed class NextScene
+    {
+        public required string Name;
+        public required FontLibrary.Snapshot FontsFrom;
+        public Task<Scene?> Read = Task.FromResult<Scene?>(null);
+        public readonly List<PictureRequest> Pictures = new();
+        public List<BakedFont> Fonts = new();
+        public bool PicturesAsked;
+    }
 
     public Renderer(GameRuntime runtime, PictureCache pictures, FontLibrary fonts)
     {
@@ -322,10 +334,25 @@ public sealed class Renderer
     /// </summary>
     private void PrefetchNextScene(in Letterbox box)
     {
-        if (_nextScene is { IsCompleted: true } done)
+        if (_nextScene is { Read.IsCompleted: true } next)
         {
-            foreach (var request in done.Result) _pictures.Prefetch(request.Picture, request.Width, request.Height);
-            _nextScene = null;
+            if (!next.PicturesAsked)
+            {
+                foreach (var request in next.Pictures) _pictures.Prefetch(request.Picture, request.Width, request.Height);
+                next.PicturesAsked = true;
+            }
+            // Its font sizes, baked on the worker, are taken before its first frame draws a label.
+            if (_runtime.ActiveSceneName == next.Name)
+            {
+                _fonts.AdoptAhead(next.Fonts, next.FontsFrom);
+                _nextScene = null;
+            }
+        }
+        for (int i = _passedBy.Count - 1; i >= 0; i--)
+        {
+            if (!_passedBy[i].Read.IsCompleted) continue;
+            foreach (var font in _passedBy[i].Fonts) font.Dispose();
+            _passedBy.RemoveAt(i);
         }
         var target = _runtime.Changer.Target;
         if (target == null || target == _prefetchedTarget || target == _runtime.ActiveSceneName)
@@ -334,16 +361,42 @@ public sealed class Renderer
             return;
         }
         _prefetchedTarget = target;
-        _nextScene = ReadAhead(_runtime, target, box);
+        if (_nextScene != null) _passedBy.Add(_nextScene);
+        _nextScene = ReadAhead(_runtime, _fonts, target, box);
     }
 
     // On its own so that the closure is made only when a scene is read ahead, not on every frame. The
     // runtime keeps what was read for the load at the end of the fade.
-    private static Task<List<PictureRequest>> ReadAhead(GameRuntime runtime, string scene, Letterbox box)
+    private static NextScene ReadAhead(GameRuntime runtime, FontLibrary fonts, string scene, Letterbox box)
     {
-        var requests = new List<PictureRequest>();
+        var next = new NextScene { Name = scene, FontsFrom = fonts.TakeSnapshot() };
         // A faulty scene reads as null; the changer reports it when it loads the scene for real.
-        return runtime.ReadAhead(scene, read => PicturesOf(read, box, requests)).ContinueWith(_ => requests, TaskScheduler.Default);
+        next.Read = runtime.ReadAhead(scene, read =>
+        {
+            PicturesOf(read, box, next.Pictures);
+            var labels = new List<TextLabel>();
+            foreach (var root in read.RootObjects) LabelsOf(root, labels);
+            try
+            {
+                next.Fonts = fonts.PrepareAhead(labels, box, next.FontsFrom);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // Baking ahead only saves time: a size it could not make is baked when drawn, as ever,
+                // and the scene loads all the same.
+                next.Fonts = [];
+            }
+        });
+        return next;
+    }
+
+    private static void LabelsOf(SceneObject o, List<TextLabel> into)
+    {
+        foreach (var c in o.Components)
+        {
+            if (c is TextLabel label) into.Add(label);
+        }
+        foreach (var child in o.Children) LabelsOf(child, into);
     }
 
     private static void PicturesOf(Scene read, Letterbox box, List<PictureRequest> requests)
