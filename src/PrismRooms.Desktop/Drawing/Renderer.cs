@@ -73,6 +73,9 @@ public sealed class Renderer
         // Everything, the camera's background too, is drawn in the one blend mode: a software GL driver
         // compiles its drawing code once per blend state, and the first frame pays for each one.
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        // The fade darkens every colour of the scene by its amount, which in premultiplied blending is the
+        // very picture a black layer of that opacity over it gives, without a full-screen layer more to fill.
+        _dim = 1 - Math.Clamp(_runtime.Changer.Alpha, 0, 1);
         if (camera != null) Box(clip, Premultiplied(camera.Background));
         Raylib.BeginScissorMode((int)clip.X, (int)clip.Y, (int)clip.Width, (int)clip.Height);
         var drawables = _runtime.Drawables;
@@ -91,8 +94,7 @@ public sealed class Renderer
                     break;
             }
         }
-        float fade = _runtime.Changer.Alpha;
-        if (fade > 0) Box(clip, new Color((byte)0, (byte)0, (byte)0, ToByte(fade)));
+        _dim = 1;
         if (_message.Text.Length > 0)
         {
             Raylib.DrawRectangleRec(clip, new Color(12, 14, 20, 235));
@@ -159,7 +161,7 @@ public sealed class Renderer
                     new Vector2(origin.X - w * part.X, origin.Y - h * part.Y), turn, Premultiplied(s.Color));
                 break;
             case PictureState.Failed:
-                Raylib.DrawRectanglePro(dest, origin, turn, QuietFill);
+                Raylib.DrawRectanglePro(dest, origin, turn, Dimmed(QuietFill));
                 break;
         }
     }
@@ -180,8 +182,8 @@ public sealed class Renderer
                     new Rectangle(r.X + r.W * part.X, r.Y + r.H * part.Y, r.W * part.W, r.H * part.H), Vector2.Zero, 0, Premultiplied(img.Tint));
                 break;
             case PictureState.Failed:
-                Raylib.DrawRectangleRec(dest, QuietFill);
-                Raylib.DrawRectangleLinesEx(dest, 2, QuietEdge);
+                Raylib.DrawRectangleRec(dest, Dimmed(QuietFill));
+                Raylib.DrawRectangleLinesEx(dest, 2, Dimmed(QuietEdge));
                 break;
         }
     }
@@ -430,14 +432,23 @@ public sealed class Renderer
     /// with bare raylib calls to compare frame costs).</summary>
     public List<RecordedDraw>? Recording { get; set; }
 
+    /// <summary>How much of its colour the scene keeps under the fade (1 outside a fade, and for overlays).</summary>
+    private float _dim = 1;
+
+    private Color Dimmed(Color c) => _dim >= 1 ? c : new Color(Scale(c.R), Scale(c.G), Scale(c.B), c.A);
+
+    private byte Scale(byte channel) => (byte)MathF.Round(channel * _dim);
+
     private void Texture(Texture2D texture, Rectangle source, Rectangle dest, Vector2 origin, float turn, Color color)
     {
+        color = Dimmed(color);
         Raylib.DrawTexturePro(texture, source, dest, origin, turn, color);
         Recording?.Add(new RecordedDraw(texture, source, dest, origin, turn, color));
     }
 
     private void Box(Rectangle dest, Color color)
     {
+        color = Dimmed(color);
         Raylib.DrawRectangleRec(dest, color);
         Recording?.Add(new RecordedDraw(default, default, dest, default, 0, color));
     }
