@@ -108,6 +108,7 @@ public static class Program
             // The platform gives the window's size from the start, for the scene's camera fit.
             platform.ScreenWidth = width;
             platform.ScreenHeight = height;
+            GameWindow.Prepare(FixedFrames(line, replay));
             StartupTrace.Mark("starting the warm-up");
             var warmup = Warmup.Start(MakeRuntime, Warmup.FontFile(content.FontsFolder), loadStart ? scene : FirstScene(replay), load: loadStart,
                 (width, height), () => GameWindow.MakePictures(content, width, height));
@@ -182,7 +183,7 @@ public static class Program
     private static int RunWindow(Warmup warmup, DesktopPlatform platform, HouseAdvertising ads, CommandLine line, (int Width, int Height) size,
         WindowPlacement? placement, WindowIcon icon, ReplayScript? replay, Func<DeferredAudio?> sound)
     {
-        using var window = GameWindow.Open(warmup, platform, size.Width, size.Height, fixedFrames: replay != null || line.FrameProbe > 0 || line.Tour != null);
+        using var window = GameWindow.Open(warmup, platform, size.Width, size.Height, FixedFrames(line, replay));
         if (window == null) return 1;
         window.AfterStart(icon.Start);
         window.EachFrame(icon.ApplyWhenReady);
@@ -226,6 +227,9 @@ public static class Program
         var runner = window.RunReplay(replay, line.ScreenshotDir ?? Directory.GetCurrentDirectory(), line.Simulate);
         return Report(runner, replay);
     }
+
+    /// <summary>Replays and measurements step fixed frames as fast as they can, with no vertical sync.</summary>
+    private static bool FixedFrames(CommandLine line, ReplayScript? replay) => replay != null || line.FrameProbe > 0 || line.Tour != null;
 
     private static bool TryLoad(GameRuntime runtime, string scene, out string fault)
     {

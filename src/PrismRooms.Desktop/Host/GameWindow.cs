@@ -53,11 +53,24 @@ public sealed class GameWindow : IDisposable
     }
 
     /// <summary>Opens the window; null (with the reason on stderr) when there is no display to open it on.</summary>
-    public static GameWindow? Open(Warmup warmup, DesktopPlatform platform, int width, int height, bool fixedFrames)
+    /// <summary>
+    /// Loads the window library and sets how the window will open, before the start-up work begins on
+    /// other threads: loading a native library waits for every other thread loading one.
+    /// </summary>
+    public static void Prepare(bool fixedFrames)
     {
+        _prepared = true;
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (fixedFrames ? 0 : ConfigFlags.VSyncHint));
         MouseButtons.Prepare();
+    }
+
+    private static bool _prepared;
+
+    /// <param name="fixedFrames">As given to <see cref="Prepare"/>, which is called here if it was not.</param>
+    public static GameWindow? Open(Warmup warmup, DesktopPlatform platform, int width, int height, bool fixedFrames)
+    {
+        if (!_prepared) Prepare(fixedFrames);
         StartupTrace.Mark("opening the window");
         Raylib.InitWindow(width, height, "Prism Rooms");
         StartupTrace.Mark("window open");
