@@ -29,6 +29,10 @@ public sealed class Renderer
     private readonly List<TextLabel> _gone = new();
     private readonly TextLabel _message = new() { Size = 30, Color = Rgba.White, Align = TextAlign.Left, Rect = new RectRef(80, 120, 1760, 880) };
     private readonly LabelLayout _messageLayout = new();
+    // A word for the player (not a fault) sits on a card of its own in the middle of the screen.
+    private static readonly RectRef NoticeCard = new(360, 340, 1200, 400);
+    private readonly TextLabel _notice = new() { Size = 34, Color = Rgba.White, Align = TextAlign.Center, Rect = new RectRef(420, 370, 1080, 340) };
+    private readonly LabelLayout _noticeLayout = new();
     private int _seenStructure = -1;
     private Letterbox _seenBox;
     private string? _prefetchedTarget;
@@ -61,9 +65,18 @@ public sealed class Renderer
         set => _message.Text = value ?? "";
     }
 
+    /// <summary>Whether <see cref="Message"/> is a word for the player, drawn on a card, rather than a fault.</summary>
+    public bool MessageIsNotice { get; set; }
+
+    /// <summary>Pictures on screen in the last frame drawn that were not ready yet (drawn as nothing).</summary>
+    public int Unready { get; private set; }
+
+    private int _unready;
+
     public void Draw(in Letterbox box)
     {
         _pictures.BeginFrame();
+        _unready = 0;
         var camera = _runtime.MainCamera;
         if (_runtime.StructureVersion != _seenStructure || box != _seenBox) SceneChanged(box, camera);
         else if (camera != null && !IsNear(camera.Owner.Transform.Position, _prefetchedAt, 1)) PrefetchAround(camera, box);
@@ -98,9 +111,24 @@ public sealed class Renderer
         if (_message.Text.Length > 0)
         {
             Raylib.DrawRectangleRec(clip, new Color(12, 14, 20, 235));
-            _messageLayout.Decode(_message);
-            DrawLabel(_message, _messageLayout, null, box);
+            if (MessageIsNotice)
+            {
+                var card = box.ToScreen(NoticeCard);
+                var edge = new Rectangle(card.X, card.Y, card.W, card.H);
+                Raylib.DrawRectangleRounded(edge, 0.08f, 8, new Color(70, 78, 104, 255));
+                var inner = new Rectangle(card.X + 4 * box.ScaleX, card.Y + 4 * box.ScaleY, card.W - 8 * box.ScaleX, card.H - 8 * box.ScaleY);
+                Raylib.DrawRectangleRounded(inner, 0.08f, 8, new Color(26, 30, 44, 255));
+                if (!ReferenceEquals(_notice.Text, _message.Text)) _notice.Text = _message.Text;
+                _noticeLayout.Decode(_notice);
+                DrawLabel(_notice, _noticeLayout, null, box);
+            }
+            else
+            {
+                _messageLayout.Decode(_message);
+                DrawLabel(_message, _messageLayout, null, box);
+            }
         }
+        Unready = _unready;
         _frameOpen = true;
     }
 
@@ -163,6 +191,9 @@ public sealed class Renderer
             case PictureState.Failed:
                 Raylib.DrawRectanglePro(dest, origin, turn, Dimmed(QuietFill));
                 break;
+            default:
+                _unready++;
+                break;
         }
     }
 
@@ -184,6 +215,9 @@ public sealed class Renderer
             case PictureState.Failed:
                 Raylib.DrawRectangleRec(dest, Dimmed(QuietFill));
                 Raylib.DrawRectangleLinesEx(dest, 2, Dimmed(QuietEdge));
+                break;
+            default:
+                _unready++;
                 break;
         }
     }

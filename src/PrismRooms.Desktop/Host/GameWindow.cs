@@ -144,6 +144,7 @@ public sealed class GameWindow : IDisposable
         // Said first: a long list of faults runs off the bottom of the screen.
         var back = _runtime.ActiveScene != null ? $" (click to go back to {_runtime.ActiveSceneName})" : "";
         _renderer.Message = $"This scene could not be loaded{back}:\n\n{message}";
+        _renderer.MessageIsNotice = false;
     }
 
     /// <summary>Shows a word for the player over the scene (progress that will not be saved); a click puts it away.</summary>
@@ -151,11 +152,15 @@ public sealed class GameWindow : IDisposable
     {
         Console.Error.WriteLine(message);
         _renderer.Message = message;
+        _renderer.MessageIsNotice = true;
     }
 
     /// <summary>Plays until the window is closed or the game quits.</summary>
     public void Run()
     {
+        // In play a scene fades in once its view is drawn whole, not over pictures still on their way
+        // (replays and probes keep their fixed timing).
+        _runtime.Changer.HoldFadeIn = () => _renderer.Unready > 0;
         while (!Raylib.WindowShouldClose() && !_platform.QuitRequested)
         {
             PlayFrame(Math.Clamp(Raylib.GetFrameTime(), 0, 0.1));
