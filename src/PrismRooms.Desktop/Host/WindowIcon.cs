@@ -5,22 +5,25 @@ using SkiaSharp;
 using Raylib_cs;
 
 /// <summary>
-/// The window's icon (the prism), drawn from <c>content/icon/prism.svg</c> on a worker so the first frame
-/// does not wait for it, and handed to the window on the first frame after it is ready. It is drawn from
-/// the compiled form the build makes of it, like the pictures: parsing one SVG would bring the whole SVG
-/// library into the process, a fifth of the game's memory, for one small picture.
+/// The window's icon (the prism), drawn from <c>content/icon/prism.svg</c> on a worker once <see cref="Start"/>
+/// is called (once the title is shown: the window's start does not share the machine with it),
+/// and handed to the window on the first frame after it is ready. It is drawn from the compiled form the
+/// build makes of it, like the pictures: parsing one SVG would bring the whole SVG library into the
+/// process, a fifth of the game's memory, for one small picture.
 /// </summary>
 public sealed class WindowIcon
 {
     public const int Size = 64;
 
-    private readonly Task<byte[]?> _pixels;
+    private readonly string _contentRoot;
+    private Task<byte[]?>? _pixels;
     private bool _done;
 
-    private WindowIcon(Task<byte[]?> pixels) => _pixels = pixels;
+    public WindowIcon(string contentRoot) => _contentRoot = contentRoot;
 
-    public static WindowIcon Start(string contentRoot) =>
-        new(Task.Run(() => Render(CompiledPictures.IconsOf(contentRoot), Path.Combine(contentRoot, CompiledPictures.IconFolder, "prism.svg"), Size)));
+    /// <summary>Starts drawing the icon on a worker (once).</summary>
+    public void Start() => _pixels ??= Task.Run(() =>
+        Render(CompiledPictures.IconsOf(_contentRoot), Path.Combine(_contentRoot, CompiledPictures.IconFolder, "prism.svg"), Size));
 
     /// <summary>Straight (not premultiplied) RGBA rows, as a window icon takes them; null when the file cannot be drawn.</summary>
     public static byte[]? Render(CompiledPictures icons, string file, int size)
@@ -49,7 +52,7 @@ public sealed class WindowIcon
     /// <summary>Called every frame on the main thread; sets the icon once, the first time it is ready.</summary>
     public unsafe void ApplyWhenReady()
     {
-        if (_done || !_pixels.IsCompleted) return;
+        if (_done || _pixels is not { IsCompleted: true }) return;
         _done = true;
         if (_pixels.Result is not { } pixels) return;
         fixed (byte* data = pixels)
