@@ -1,5 +1,6 @@
 namespace PrismRooms.Engine;
 
+using System.Collections.Concurrent;
 using System.Numerics;
 using PrismRooms.Engine.Audio;
 using PrismRooms.Engine.Components;
@@ -29,6 +30,9 @@ public sealed class GameRuntime
 
     private readonly List<SceneObject> _persistent = new();
     private readonly List<Script> _scripts = new();
+    private readonly List<Script> _framed = new();
+    private bool _scriptsChanged = true;
+    private int _survivorChanges;
     private readonly List<SceneObject> _toRemove = new();
     private readonly List<IDrawable> _drawables = new();
     private readonly List<BoxCollider2D> _colliders = new();
@@ -174,6 +178,7 @@ public sealed class GameRuntime
         ActiveScene = scene;
         foreach (var root in scene.Roots) CollectScripts(root, _scripts);
         _structureDirty = true;
+        _scriptsChanged = true;
         // Creation hooks of every showing script, in the order of the file. A hook may keep its object
         // through loads or create objects, both of which change the list of roots, so walk a copy.
         foreach (var root in scene.Roots.ToArray()) RunCreateHooks(root);
@@ -277,6 +282,8 @@ public sealed class GameRuntime
         Frame = frame;
         ActiveScene = scene;
         _structureDirty = true;
+        // The snapshot puts its own list of scripts back.
+        _scriptsChanged = true;
         _mainCamera = null;
     }
 
@@ -305,9 +312,10 @@ public sealed class GameRuntime
                 s.RunStart();
             }
         }
-        for (int i = 0; i < _scripts.Count; i++)
+        if (_scriptsChanged) FindFramed();
+        for (int i = 0; i < _framed.Count; i++)
         {
-            var s = _scripts[i];
+            var s = _framed[i];
             if (s.State == HookState.Started && Runs(s)) s.RunFrame();
         }
         ActiveScene?.ApplyFollowers();
@@ -324,6 +332,20 @@ public sealed class GameRuntime
     }
 
     private static bool Runs(Script s) => !s.Detached && s.Owner.IsShowing;
+
+    private static readonly ConcurrentDictionary<Type, bool> FrameHooks = new();
+
+    /// <summary>The scripts whose class has a per-frame step, in the order of all scripts: most scripts only
+    /// answer presses, and a frame asks none of them whether it shows.</summary>
+    private void FindFramed()
+    {
+        _scriptsChanged = false;
+        _framed.Clear();
+        foreach (var s in _scripts)
+        {
+            if (FrameHooks.GetOrAdd(s.GetType(), Script.HasFrameStep)) _framed.Add(s);
+        }
+    }
 
     // ---- presses ---------------------------------------------------------------------------------
 
@@ -456,6 +478,23 @@ public sealed class GameRuntime
     /// <summary>Bumped whenever objects or components are added or removed.</summary>
     public int StructureVersion { get; private set; }
 
+    /// <summary>Where the running scene and the survivors stand in their changes to what is drawn and pressed:
+    /// an equal stamp means the same picture and the same press targets as before.</summary>
+    public ChangeStamp Changes
+    {
+        get
+        {
+            RebuildIfDirty();
+            return new ChangeStamp(StructureVersion, _survivorChanges, ActiveScene, ActiveScene?.Changes ?? 0);
+        }
+    }
+
+    internal void NoteChange(Scene? scene)
+    {
+        if (scene != null) scene.Changes++;
+        else _survivorChanges++;
+    }
+
     private void RebuildIfDirty()
     {
         if (!_structureDirty) return;
@@ -514,6 +553,7 @@ public sealed class GameRuntime
         if (c is Script s)
         {
             _scripts.Add(s);
+            _scriptsChanged = true;
             if (s.Owner.IsShowing)
             {
                 MakeCurrent();
@@ -526,7 +566,7 @@ public sealed class GameRuntime
     internal void OnComponentRemoved(Component c)
     {
         _structureDirty = true;
-        if (c is Script s) _scripts.Remove(s);
+        if (c is Script s && _scripts.Remove(s)) _scriptsChanged = true;
     }
 
     private void RunCreateHooks(SceneObject o)
@@ -579,5 +619,6 @@ public sealed class GameRuntime
         _toRemove.Clear();
         _scripts.RemoveAll(s => s.Owner.IsDestroyed);
         _structureDirty = true;
+        _scriptsChanged = true;
     }
 }

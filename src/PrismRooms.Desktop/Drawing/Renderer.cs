@@ -12,9 +12,12 @@ using Raylib_cs;
 /// <summary>
 /// Draws what the engine holds, in its drawing order: world sprites and world labels through the main
 /// camera, then the canvas, then the scene changer's fade, all inside the letterboxed picture; overlays
-/// follow in the same blend mode and clip until <see cref="EndFrame"/>. Every
-/// colour is blended premultiplied (the pictures are rasterised that way). The frame path allocates
-/// nothing: layouts and textures are cached and looked up, never rebuilt, while nothing changes.
+/// follow in the same blend mode and clip until <see cref="EndClip"/>, and the pointer's marks after it in
+/// the same blend mode until <see cref="EndFrame"/>. Every colour is blended premultiplied (the pictures are
+/// rasterised that way). The frame path allocates nothing: layouts and textures are cached and looked up,
+/// never rebuilt, while nothing changes; and while nothing the scene shows has changed (the engine's change
+/// stamp, the textures, the fonts and the letterbox are as they were), the last frame's draws of the scene
+/// are drawn again as they were, without walking the scene.
 /// </summary>
 public sealed class Renderer
 {
@@ -35,6 +38,15 @@ public sealed class Renderer
     private Vector3 _prefetchedAt;
     private Task<List<PictureRequest>>? _nextScene;
 
+    /// <summary>What the scene drew in the last frame that walked it, and what that frame was drawn from.</summary>
+    private readonly List<RecordedDraw> _sceneDraws = new();
+    private FrameKey _sceneKey;
+    private bool _sceneKept;
+    private bool _walking;
+    private bool _clipped;
+
+    private readonly record struct FrameKey(ChangeStamp Changes, Letterbox Box, int Pictures, int Fonts);
+
     public Renderer(GameRuntime runtime, PictureCache pictures, FontLibrary fonts)
     {
         _runtime = runtime;
@@ -51,16 +63,45 @@ public sealed class Renderer
 
     public void Draw(in Letterbox box)
     {
-        _pictures.BeginFrame();
+        var key = new FrameKey(_runtime.Changes, box, _pictures.Version, _fonts.Version);
+        bool again = _sceneKept && key == _sceneKey;
+        _pictures.BeginFrame(drawnAgain: again);
         var camera = _runtime.MainCamera;
         if (_runtime.StructureVersion != _seenStructure || box != _seenBox) SceneChanged(box, camera);
         else if (camera != null && !IsNear(camera.Owner.Transform.Position, _prefetchedAt, 1)) PrefetchAround(camera, box);
         PrefetchNextScene(box);
         Raylib.ClearBackground(Color.Black);
         var clip = Pixels(box);
-        if (camera != null) Box(clip, Premultiplied(camera.Background));
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Raylib.BeginScissorMode((int)clip.X, (int)clip.Y, (int)clip.Width, (int)clip.Height);
+        // A picture that fills the window needs no clip; one between bars is clipped to its place.
+        _clipped = clip.X > 0 || clip.Y > 0 || clip.X + clip.Width < Raylib.GetRenderWidth() || clip.Y + clip.Height < Raylib.GetRenderHeight();
+        if (_clipped) Raylib.BeginScissorMode((int)clip.X, (int)clip.Y, (int)clip.Width, (int)clip.Height);
+        if (again)
+        {
+            var draws = _sceneDraws;
+            for (int i = 0; i < draws.Count; i++) draws[i].Draw();
+            Recording?.AddRange(draws);
+        }
+        else DrawScene(key, camera, box, clip);
+        float fade = _runtime.Changer.Alpha;
+        if (fade > 0) Box(clip, new Color((byte)0, (byte)0, (byte)0, ToByte(fade)));
+        if (_message.Text.Length > 0)
+        {
+            Raylib.DrawRectangleRec(clip, new Color(12, 14, 20, 235));
+            _messageLayout.Decode(_message);
+            DrawLabel(_message, _messageLayout, null, box);
+        }
+        _frameOpen = true;
+    }
+
+    /// <summary>Walks the scene in drawing order and draws what shows, keeping the draws for the next frames
+    /// while the frame drawn is the picture as it will stay (every texture in, no font baked meanwhile).</summary>
+    private void DrawScene(FrameKey key, Camera? camera, in Letterbox box, Rectangle clip)
+    {
+        int misses = _pictures.Misses;
+        _sceneDraws.Clear();
+        _walking = true;
+        if (camera != null) Box(clip, Background(camera.Background));
         var drawables = _runtime.Drawables;
         for (int i = 0; i < drawables.Count; i++)
         {
@@ -77,28 +118,34 @@ public sealed class Renderer
                     break;
             }
         }
-        float fade = _runtime.Changer.Alpha;
-        if (fade > 0) Box(clip, new Color((byte)0, (byte)0, (byte)0, ToByte(fade)));
-        if (_message.Text.Length > 0)
-        {
-            Raylib.DrawRectangleRec(clip, new Color(12, 14, 20, 235));
-            _messageLayout.Decode(_message);
-            DrawLabel(_message, _messageLayout, null, box);
-        }
-        _frameOpen = true;
+        _walking = false;
+        _sceneKey = key;
+        _sceneKept = misses == _pictures.Misses && key == new FrameKey(_runtime.Changes, box, _pictures.Version, _fonts.Version);
     }
 
     /// <summary>
-    /// Ends the frame's drawing that <see cref="Draw"/> began: overlays drawn between the two share its blend
-    /// mode and clip, so they cost no extra flush of raylib's batch.
+    /// Ends the clip of the picture that <see cref="Draw"/> began: overlays drawn between the two share its
+    /// blend mode and clip, so they cost no extra flush of raylib's batch.
     /// </summary>
+    public void EndClip()
+    {
+        if (!_frameOpen || !_clipped) return;
+        _clipped = false;
+        Raylib.EndScissorMode();
+    }
+
+    /// <summary>Ends the frame's drawing that <see cref="Draw"/> began; what is drawn after <see cref="EndClip"/>
+    /// (the pointer's marks, which may reach over the bars) still shares its blend mode.</summary>
     public void EndFrame()
     {
         if (!_frameOpen) return;
+        EndClip();
         _frameOpen = false;
-        Raylib.EndScissorMode();
         Raylib.EndBlendMode();
     }
+
+    /// <summary>Whether drawing now blends premultiplied colours (between <see cref="Draw"/> and <see cref="EndFrame"/>).</summary>
+    public bool FrameOpen => _frameOpen;
 
     private bool _frameOpen;
 
@@ -145,7 +192,7 @@ public sealed class Renderer
                     new Vector2(origin.X - w * part.X, origin.Y - h * part.Y), turn, Premultiplied(s.Color));
                 break;
             case PictureState.Failed:
-                Raylib.DrawRectanglePro(dest, origin, turn, QuietFill);
+                Box(dest, origin, turn, QuietFill);
                 break;
         }
     }
@@ -166,8 +213,8 @@ public sealed class Renderer
                     new Rectangle(r.X + r.W * part.X, r.Y + r.H * part.Y, r.W * part.W, r.H * part.H), Vector2.Zero, 0, Premultiplied(img.Tint));
                 break;
             case PictureState.Failed:
-                Raylib.DrawRectangleRec(dest, QuietFill);
-                Raylib.DrawRectangleLinesEx(dest, 2, QuietEdge);
+                Box(dest, QuietFill);
+                Lines(dest, 2, QuietEdge);
                 break;
         }
     }
@@ -355,16 +402,28 @@ public sealed class Renderer
     /// with bare raylib calls to compare frame costs).</summary>
     public List<RecordedDraw>? Recording { get; set; }
 
-    private void Texture(Texture2D texture, Rectangle source, Rectangle dest, Vector2 origin, float turn, Color color)
+    private void Texture(Texture2D texture, Rectangle source, Rectangle dest, Vector2 origin, float turn, Color color) =>
+        Keep(new RecordedDraw(texture, source, dest, origin, turn, color));
+
+    private void Box(Rectangle dest, Color color) => Keep(new RecordedDraw(default, default, dest, default, 0, color));
+
+    private void Box(Rectangle dest, Vector2 origin, float turn, Color color) => Keep(new RecordedDraw(default, default, dest, origin, turn, color));
+
+    /// <summary>A rectangle's outline, as four boxes inside it (as raylib draws one).</summary>
+    private void Lines(Rectangle r, float thick, Color color)
     {
-        Raylib.DrawTexturePro(texture, source, dest, origin, turn, color);
-        Recording?.Add(new RecordedDraw(texture, source, dest, origin, turn, color));
+        thick = Math.Min(thick, Math.Min(r.Width, r.Height) / 2);
+        Box(new Rectangle(r.X, r.Y, r.Width, thick), color);
+        Box(new Rectangle(r.X, r.Y + r.Height - thick, r.Width, thick), color);
+        Box(new Rectangle(r.X, r.Y + thick, thick, r.Height - thick * 2), color);
+        Box(new Rectangle(r.X + r.Width - thick, r.Y + thick, thick, r.Height - thick * 2), color);
     }
 
-    private void Box(Rectangle dest, Color color)
+    private void Keep(in RecordedDraw draw)
     {
-        Raylib.DrawRectangleRec(dest, color);
-        Recording?.Add(new RecordedDraw(default, default, dest, default, 0, color));
+        draw.Draw();
+        if (_walking) _sceneDraws.Add(draw);
+        Recording?.Add(draw);
     }
 
     private static Rectangle Pixels(in Letterbox box)
@@ -374,6 +433,12 @@ public sealed class Renderer
     }
 
     private static byte ToByte(float f) => (byte)Math.Clamp(MathF.Round(f * 255), 0, 255);
+
+    /// <summary>
+    /// The camera's background, drawn over the cleared black as an alpha-blended box has always drawn it
+    /// (its colour times its alpha, twice), although it now shares the premultiplied blending of the rest.
+    /// </summary>
+    private static Color Background(Rgba c) => c.A >= 1 ? Premultiplied(c) : Premultiplied(new Rgba(c.R * c.A, c.G * c.A, c.B * c.A, c.A));
 
     private static Color Premultiplied(Rgba c)
     {

@@ -489,9 +489,10 @@ public sealed class GameWindow : IDisposable
     {
         _renderer.Draw(box);
         foreach (var overlay in _overlays) overlay.Draw(box);
-        _renderer.EndFrame();
-        // The pointer may stand over the letterbox's bars, outside the picture's clip.
+        // The pointer's marks may reach over the letterbox's bars, outside the picture's clip.
+        _renderer.EndClip();
         _pointer.Draw(box);
+        _renderer.EndFrame();
     }
 
     /// <summary>

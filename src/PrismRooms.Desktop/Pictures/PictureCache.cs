@@ -91,6 +91,8 @@ public sealed class PictureCache : IDisposable
     private readonly object _gate = new();
     private readonly Thread[] _workers;
     private readonly List<(Entry, string)> _faults = new();
+    private readonly List<Entry> _drawn = new();
+    private bool _noteDrawn;
     private Entry? _uploading;
     private long _frame;
     private long _sizeEpoch;
@@ -136,8 +138,32 @@ public sealed class PictureCache : IDisposable
     /// <summary>What the textures may take before the least recently used are let go.</summary>
     public long BudgetBytes { get; set; }
 
-    /// <summary>Starts a new frame: requests older than a couple of frames are no longer urgent.</summary>
-    public void BeginFrame() => Interlocked.Increment(ref _frame);
+    /// <summary>
+    /// Bumped whenever what <see cref="Get"/> gives may have changed: a texture came in or was let go, a
+    /// picture failed, the window's size changed. Every change to an entry's texture or state bumps it.
+    /// </summary>
+    public int Version { get; private set; }
+
+    /// <summary>Counts the <see cref="Get"/> calls that had nothing to give yet or gave another size: a frame
+    /// during which it moved is not the picture as it will stay.</summary>
+    public int Misses { get; private set; }
+
+    /// <summary>
+    /// Starts a new frame: requests older than a couple of frames are no longer urgent. With
+    /// <paramref name="drawnAgain"/> the frame draws what the last frame that asked for its textures drew,
+    /// without asking again (nothing changed since): those textures count as drawn now.
+    /// </summary>
+    public void BeginFrame(bool drawnAgain = false)
+    {
+        long frame = Interlocked.Increment(ref _frame);
+        _noteDrawn = !drawnAgain;
+        if (!drawnAgain)
+        {
+            _drawn.Clear();
+            return;
+        }
+        for (int i = 0; i < _drawn.Count; i++) _drawn[i].LastDrawn = frame;
+    }
 
     /// <summary>
     /// The window's size (and the monitor's, 0 when unknown) changed: what was asked for before is no longer
@@ -146,6 +172,7 @@ public sealed class PictureCache : IDisposable
     public void SizeChanged(int monitorWidth, int monitorHeight)
     {
         Volatile.Write(ref _sizeEpoch, _frame + 1);
+        Version++;
         _maxWidth = monitorWidth > 0 ? Math.Min(monitorWidth, _textures.MaxSide) : _textures.MaxSide;
         _maxHeight = monitorHeight > 0 ? Math.Min(monitorHeight, _textures.MaxSide) : _textures.MaxSide;
         Sweep();
@@ -166,10 +193,12 @@ public sealed class PictureCache : IDisposable
         {
             var info = _pictures[picture];
             if (info.Failed) return PictureState.Failed;
+            Misses++;
             if (info.Latest is not { Uploaded: true } other) return PictureState.Loading;
             entry = other;
         }
         entry.LastDrawn = _frame;
+        if (_noteDrawn) _drawn.Add(entry);
         texture = entry.Texture;
         part = new PicturePart((float)entry.Part.X / entry.Width, (float)entry.Part.Y / entry.Height,
             (float)entry.Part.W / entry.Width, (float)entry.Part.H / entry.Height);
@@ -296,6 +325,7 @@ public sealed class PictureCache : IDisposable
         entry.Queued = false;
         entry.Uploaded = true;
         entry.State = PictureState.Ready;
+        Version++;
         var info = _pictures[entry.Picture];
         info.Latest = entry;
         // The sizes it stood in for, no longer asked for since the window changed, are let go.
@@ -339,6 +369,7 @@ public sealed class PictureCache : IDisposable
             var info = _pictures[entry.Picture];
             if (info.Failed) continue;
             info.Failed = true;
+            Version++;
             _log.WriteLine($"picture {entry.Picture} {fault}; drawing a placeholder");
         }
         _faults.Clear();
@@ -364,6 +395,7 @@ public sealed class PictureCache : IDisposable
     /// <summary>Removes an uploaded size from the cache and frees its texture.</summary>
     private void Forget(Entry entry)
     {
+        Version++;
         entry.Uploaded = false;
         entry.State = PictureState.Loading;
         _bytes -= entry.Bytes;

@@ -27,6 +27,9 @@ public sealed class FontLibrary : IDisposable
     /// <summary>Bumped when every size is let go (after a resize), so labels ask for their characters again.</summary>
     public int Epoch { get; private set; }
 
+    /// <summary>Bumped whenever a size is baked or let go: the glyphs drawn before may point into an atlas that is gone.</summary>
+    public int Version { get; private set; }
+
     public static int Clamp(int pixelSize) => Math.Clamp(pixelSize, 4, 400);
 
     /// <summary>Adds characters to a size; the size is baked again only if one of them was new.</summary>
@@ -56,6 +59,7 @@ public sealed class FontLibrary : IDisposable
             set.Sorted = font.Codepoints;
             set.Generation = font.Generation;
             set.Font = font;
+            Version++;
         }
     }
 
@@ -82,6 +86,7 @@ public sealed class FontLibrary : IDisposable
             Array.Sort(set.Sorted);
         }
         set.Font = BakedFont.Bake(_ttf, pixelSize, set.Sorted, set.Generation);
+        Version++;
         return set.Font;
     }
 
@@ -101,6 +106,7 @@ public sealed class FontLibrary : IDisposable
         foreach (var set in _sizes.Values) set.Font?.Dispose();
         _sizes.Clear();
         Epoch++;
+        Version++;
     }
 
     public void Dispose() => ForgetSizes();

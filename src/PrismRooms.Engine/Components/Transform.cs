@@ -9,8 +9,8 @@ using System.Numerics;
 /// </summary>
 public sealed class Transform : Component
 {
-    public Vector3 LocalPosition { get; set; }
-    public Vector3 LocalEulerAngles { get; private set; }
+    public Vector3 LocalPosition { get; set => Set(ref field, value); }
+    public Vector3 LocalEulerAngles { get; private set => Set(ref field, value); }
 
     /// <summary>Position in the world, through every parent's position and turn.</summary>
     public Vector3 Position

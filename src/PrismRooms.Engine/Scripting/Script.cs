@@ -36,6 +36,10 @@ public abstract class Script : Component
     internal void RunCreate() => OnCreate();
     internal void RunStart() => OnStart();
     internal void RunFrame() => OnFrame();
+
+    /// <summary>Whether scripts of this class have a per-frame step of their own.</summary>
+    internal static bool HasFrameStep(Type type) =>
+        type.GetMethod(nameof(OnFrame), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)?.DeclaringType != typeof(Script);
     internal void RunPress(PressEvent press) => OnPress(press);
 
     /// <summary>
