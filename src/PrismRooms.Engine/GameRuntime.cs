@@ -31,7 +31,12 @@ public sealed class GameRuntime
     private readonly List<SceneObject> _persistent = new();
     private readonly List<Script> _scripts = new();
     private readonly List<Script> _framed = new();
+    private readonly List<bool> _framedOnChanges = new();
+    private readonly List<Script> _waitingStart = new();
     private bool _scriptsChanged = true;
+    private bool _startDue = true;
+    private ChangeStamp? _settled;
+    private ChangeStamp? _followersAgree;
     private int _survivorChanges;
     private readonly List<SceneObject> _toRemove = new();
     private readonly List<IDrawable> _drawables = new();
@@ -282,8 +287,9 @@ public sealed class GameRuntime
         Frame = frame;
         ActiveScene = scene;
         _structureDirty = true;
-        // The snapshot puts its own list of scripts back.
+        // The snapshot puts its own list of scripts and their states back.
         _scriptsChanged = true;
+        _startDue = true;
         _mainCamera = null;
     }
 
@@ -302,26 +308,80 @@ public sealed class GameRuntime
             _pendingLoad = null;
             LoadSceneReporting(name);
         }
-        // Scene-start hooks, in the order the scripts came into being; a hook may add scripts.
-        for (int i = 0; i < _scripts.Count; i++)
-        {
-            var s = _scripts[i];
-            if (s.State == HookState.Created && Runs(s))
-            {
-                s.State = HookState.Started;
-                s.RunStart();
-            }
-        }
+        bool started = StartScripts();
         if (_scriptsChanged) FindFramed();
+        var before = CountedChanges;
+        // Steps that only follow changes are passed over while nothing changed since they all last found nothing to do.
+        var settled = started ? null : _settled;
         for (int i = 0; i < _framed.Count; i++)
         {
+            if (settled != null && _framedOnChanges[i] && CountedChanges == settled) continue;
             var s = _framed[i];
             if (s.State == HookState.Started && Runs(s)) s.RunFrame();
         }
-        ActiveScene?.ApplyFollowers();
+        var after = CountedChanges;
+        _settled = before != null && before == after ? after : null;
+        ApplyFollowers();
         Sequences.ResumeDue(Now);
         FlushDestroyed();
-        ActiveScene?.ApplyFollowers();
+        ApplyFollowers();
+    }
+
+    /// <summary>
+    /// Scene-start hooks, in the order the scripts came into being; a hook may add scripts. Only when
+    /// scripts were created since the last look are all of them looked at; otherwise only those created
+    /// while hidden, which wait to show. True when a hook ran.
+    /// </summary>
+    private bool StartScripts()
+    {
+        bool started = false;
+        if (!_startDue)
+        {
+            for (int i = 0; i < _waitingStart.Count; i++)
+            {
+                var s = _waitingStart[i];
+                bool gone = s.State != HookState.Created || s.Detached || s.Owner.IsDestroyed;
+                if (!gone && !s.Owner.IsShowing) continue;
+                _waitingStart.RemoveAt(i--);
+                if (gone) continue;
+                s.State = HookState.Started;
+                s.RunStart();
+                started = true;
+            }
+            if (!_startDue) return started;
+        }
+        _startDue = false;
+        _waitingStart.Clear();
+        for (int i = 0; i < _scripts.Count; i++)
+        {
+            var s = _scripts[i];
+            if (s.State != HookState.Created) continue;
+            if (!Runs(s))
+            {
+                _waitingStart.Add(s);
+                continue;
+            }
+            s.State = HookState.Started;
+            s.RunStart();
+            started = true;
+        }
+        return started;
+    }
+
+    /// <summary>The change stamp as far as it is counted without sorting the drawables again: null while
+    /// objects or components came or went since they were last sorted.</summary>
+    private ChangeStamp? CountedChanges =>
+        _structureDirty ? null : new ChangeStamp(StructureVersion, _survivorChanges, ActiveScene, ActiveScene?.Changes ?? 0);
+
+    /// <summary>Brings the followers in line, unless nothing changed since they last agreed.</summary>
+    private void ApplyFollowers()
+    {
+        if (ActiveScene is not { } scene) return;
+        var before = CountedChanges;
+        if (before != null && before == _followersAgree) return;
+        scene.ApplyFollowers();
+        var after = CountedChanges;
+        _followersAgree = before != null && before == after ? after : null;
     }
 
     /// <summary>Steps frames of the given length until the clock has advanced by <paramref name="seconds"/>.</summary>
@@ -341,9 +401,13 @@ public sealed class GameRuntime
     {
         _scriptsChanged = false;
         _framed.Clear();
+        _framedOnChanges.Clear();
         foreach (var s in _scripts)
         {
-            if (FrameHooks.GetOrAdd(s.GetType(), Script.HasFrameStep)) _framed.Add(s);
+            var type = s.GetType();
+            if (!FrameHooks.GetOrAdd(type, Script.HasFrameStep)) continue;
+            _framed.Add(s);
+            _framedOnChanges.Add(type.IsDefined(typeof(StepsOnChangesAttribute), inherit: false));
         }
     }
 
@@ -375,7 +439,7 @@ public sealed class GameRuntime
                 s.RunPress(press);
             }
         }
-        ActiveScene?.ApplyFollowers();
+        ApplyFollowers();
         PressTaken?.Invoke(target, x, y);
         return target;
     }
@@ -558,6 +622,7 @@ public sealed class GameRuntime
             {
                 MakeCurrent();
                 s.State = HookState.Created;
+                _startDue = true;
                 s.RunCreate();
             }
         }
@@ -579,6 +644,7 @@ public sealed class GameRuntime
             if (c is Script s && s.State == HookState.New && !s.Detached && !o.IsDestroyed)
             {
                 s.State = HookState.Created;
+                _startDue = true;
                 s.RunCreate();
             }
         }

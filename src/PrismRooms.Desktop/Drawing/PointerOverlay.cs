@@ -61,6 +61,8 @@ public sealed class PointerOverlay : IScreenOverlay
     private (ChangeStamp Changes, Vector2? At, bool Quiet, bool Fading)? _hitFor;
     private ChangeStamp? _spotsFor;
     private (ChangeStamp Changes, SceneObject? Hovered)? _namesFor;
+    private (bool Revealing, int Spots, ItemName? Closeup, ItemName? Tip, bool Marks) _looked;
+    private long _look;
     private bool _buttonHeld;
     private double _revealUntil = -1;
 
@@ -132,11 +134,31 @@ public sealed class PointerOverlay : IScreenOverlay
         {
             _spotsFor = changes;
             PressSpots.Find(_runtime, _spots);
+            _spotsFound++;
         }
         FollowNames(changes);
+        var looked = (Revealing, _spotsFound, _closeupFor, _tipFor, MarksShowing());
+        // A press mark fades frame by frame.
+        if (looked != _looked || looked.Item5) _look++;
+        _looked = looked;
     }
 
-    /// <summary>Draws inside the renderer's frame, after its clip: colours are blended premultiplied.</summary>
+    /// <summary>Changes whenever what the pointer draws may change: as of the last <see cref="Follow"/>.</summary>
+    public long Look => _look;
+
+    private int _spotsFound;
+
+    private bool MarksShowing()
+    {
+        for (int i = 0; i < MaxMarks; i++)
+        {
+            double age = _runtime.Now - _marks[i].At;
+            if (age >= 0 && age < MarkSeconds) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Drawn by the renderer inside its frame, after the picture's clip: colours are blended premultiplied.</summary>
     public void Draw(in Letterbox box)
     {
         if (InRoom)

@@ -11,13 +11,13 @@ using Raylib_cs;
 
 /// <summary>
 /// Draws what the engine holds, in its drawing order: world sprites and world labels through the main
-/// camera, then the canvas, then the scene changer's fade, all inside the letterboxed picture; overlays
-/// follow in the same blend mode and clip until <see cref="EndClip"/>, and the pointer's marks after it in
-/// the same blend mode until <see cref="EndFrame"/>. Every colour is blended premultiplied (the pictures are
-/// rasterised that way). The frame path allocates nothing: layouts and textures are cached and looked up,
-/// never rebuilt, while nothing changes; and while nothing the scene shows has changed (the engine's change
-/// stamp, the textures, the fonts and the letterbox are as they were), the last frame's draws of the scene
-/// are drawn again as they were, without walking the scene.
+/// camera, then the canvas, then the scene changer's fade and the overlays, all inside the letterboxed
+/// picture; then the overlays that may reach over the bars (the pointer's marks), outside the clip, in the
+/// same blend mode until <see cref="EndFrame"/>. Every colour is blended premultiplied (the pictures are rasterised that way). The
+/// frame path allocates nothing: layouts and textures are cached and looked up, never rebuilt, while nothing
+/// changes; and while nothing the picture shows has changed (the engine's change stamp, the textures, the
+/// fonts, the letterbox, the fade and the overlays' looks are as they were), the last frame's draws are
+/// drawn again as they were, without walking the scene.
 /// </summary>
 public sealed class Renderer
 {
@@ -38,14 +38,19 @@ public sealed class Renderer
     private Vector3 _prefetchedAt;
     private Task<List<PictureRequest>>? _nextScene;
 
-    /// <summary>What the scene drew in the last frame that walked it, and what that frame was drawn from.</summary>
-    private readonly List<RecordedDraw> _sceneDraws = new();
-    private FrameKey _sceneKey;
-    private bool _sceneKept;
+    private readonly List<IScreenOverlay> _overlays = new();
+    private readonly List<IScreenOverlay> _overBars = new();
+
+    /// <summary>What the last frame that walked the scene drew up to the clip's end, and what it was drawn from.</summary>
+    private readonly List<RecordedDraw> _kept = new();
+    private long[] _keptLooks = [];
+    private int _keptClipEnd;
+    private FrameKey _keptKey;
+    private bool _keeping;
     private bool _walking;
     private bool _clipped;
 
-    private readonly record struct FrameKey(ChangeStamp Changes, Letterbox Box, int Pictures, int Fonts);
+    private readonly record struct FrameKey(ChangeStamp Changes, Letterbox Box, int Pictures, int Fonts, float Fade, string Message);
 
     public Renderer(GameRuntime runtime, PictureCache pictures, FontLibrary fonts)
     {
@@ -61,10 +66,23 @@ public sealed class Renderer
         set => _message.Text = value ?? "";
     }
 
+    /// <summary>Adds something drawn over the picture each frame, after the fade (the house banner); with
+    /// <paramref name="overBars"/> it is drawn after the others, outside the picture's clip.</summary>
+    public void AddOverlay(IScreenOverlay overlay, bool overBars = false)
+    {
+        (overBars ? _overBars : _overlays).Add(overlay);
+        _keptLooks = new long[_overlays.Count + _overBars.Count];
+        _keeping = false;
+    }
+
+    /// <summary>
+    /// Begins the frame's drawing and draws it: the scene, the fade, a fault's message and the overlays
+    /// inside the letterbox's clip, then the overlays over the bars; <see cref="EndFrame"/> ends it.
+    /// </summary>
     public void Draw(in Letterbox box)
     {
-        var key = new FrameKey(_runtime.Changes, box, _pictures.Version, _fonts.Version);
-        bool again = _sceneKept && key == _sceneKey;
+        var key = KeyOf(box);
+        bool again = _keeping && key == _keptKey && LooksKept();
         _pictures.BeginFrame(drawnAgain: again);
         var camera = _runtime.MainCamera;
         if (_runtime.StructureVersion != _seenStructure || box != _seenBox) SceneChanged(box, camera);
@@ -76,31 +94,64 @@ public sealed class Renderer
         // A picture that fills the window needs no clip; one between bars is clipped to its place.
         _clipped = clip.X > 0 || clip.Y > 0 || clip.X + clip.Width < Raylib.GetRenderWidth() || clip.Y + clip.Height < Raylib.GetRenderHeight();
         if (_clipped) Raylib.BeginScissorMode((int)clip.X, (int)clip.Y, (int)clip.Width, (int)clip.Height);
+        _frameOpen = true;
         if (again)
         {
-            var draws = _sceneDraws;
-            for (int i = 0; i < draws.Count; i++) draws[i].Draw();
+            var draws = _kept;
+            for (int i = 0; i < _keptClipEnd; i++) draws[i].Draw();
+            EndClip();
+            for (int i = _keptClipEnd; i < draws.Count; i++) draws[i].Draw();
             Recording?.AddRange(draws);
+            return;
         }
-        else DrawScene(key, camera, box, clip);
-        float fade = _runtime.Changer.Alpha;
-        if (fade > 0) Box(clip, new Color((byte)0, (byte)0, (byte)0, ToByte(fade)));
+        int misses = _pictures.Misses;
+        _kept.Clear();
+        _walking = true;
+        DrawScene(camera, box, clip);
+        if (key.Fade > 0) Box(clip, new Color((byte)0, (byte)0, (byte)0, ToByte(key.Fade)));
         if (_message.Text.Length > 0)
         {
-            Raylib.DrawRectangleRec(clip, new Color(12, 14, 20, 235));
+            Box(clip, new Color(12, 14, 20, 235));
             _messageLayout.Decode(_message);
             DrawLabel(_message, _messageLayout, null, box);
         }
-        _frameOpen = true;
+        for (int i = 0; i < _overlays.Count; i++)
+        {
+            _keptLooks[i] = _overlays[i].Look;
+            _overlays[i].Draw(box);
+        }
+        _keptClipEnd = _kept.Count;
+        EndClip();
+        for (int i = 0; i < _overBars.Count; i++)
+        {
+            _keptLooks[_overlays.Count + i] = _overBars[i].Look;
+            _overBars[i].Draw(box);
+        }
+        _walking = false;
+        _keptKey = key;
+        // Kept only when it is the picture as it will stay: every texture was in and no font was baked meanwhile.
+        _keeping = misses == _pictures.Misses && key == KeyOf(box);
     }
 
-    /// <summary>Walks the scene in drawing order and draws what shows, keeping the draws for the next frames
-    /// while the frame drawn is the picture as it will stay (every texture in, no font baked meanwhile).</summary>
-    private void DrawScene(FrameKey key, Camera? camera, in Letterbox box, Rectangle clip)
+    private FrameKey KeyOf(in Letterbox box) =>
+        new(_runtime.Changes, box, _pictures.Version, _fonts.Version, _runtime.Changer.Alpha, _message.Text);
+
+    private bool LooksKept()
     {
-        int misses = _pictures.Misses;
-        _sceneDraws.Clear();
-        _walking = true;
+        for (int i = 0; i < _overlays.Count; i++)
+        {
+            if (_overlays[i].Look != _keptLooks[i]) return false;
+        }
+        for (int i = 0; i < _overBars.Count; i++)
+        {
+            if (_overBars[i].Look != _keptLooks[_overlays.Count + i]) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Walks the scene in drawing order and draws what shows.</summary>
+    private void DrawScene(Camera? camera, in Letterbox box, Rectangle clip)
+    {
         if (camera != null) Box(clip, Background(camera.Background));
         var drawables = _runtime.Drawables;
         for (int i = 0; i < drawables.Count; i++)
@@ -118,24 +169,18 @@ public sealed class Renderer
                     break;
             }
         }
-        _walking = false;
-        _sceneKey = key;
-        _sceneKept = misses == _pictures.Misses && key == new FrameKey(_runtime.Changes, box, _pictures.Version, _fonts.Version);
     }
 
-    /// <summary>
-    /// Ends the clip of the picture that <see cref="Draw"/> began: overlays drawn between the two share its
-    /// blend mode and clip, so they cost no extra flush of raylib's batch.
-    /// </summary>
-    public void EndClip()
+    /// <summary>Ends the clip of the picture that <see cref="Draw"/> began; what is drawn after it still shares
+    /// the frame's blend mode, so it costs no extra flush of raylib's batch.</summary>
+    private void EndClip()
     {
         if (!_frameOpen || !_clipped) return;
         _clipped = false;
         Raylib.EndScissorMode();
     }
 
-    /// <summary>Ends the frame's drawing that <see cref="Draw"/> began; what is drawn after <see cref="EndClip"/>
-    /// (the pointer's marks, which may reach over the bars) still shares its blend mode.</summary>
+    /// <summary>Ends the frame's drawing that <see cref="Draw"/> began.</summary>
     public void EndFrame()
     {
         if (!_frameOpen) return;
@@ -144,8 +189,6 @@ public sealed class Renderer
         Raylib.EndBlendMode();
     }
 
-    /// <summary>Whether drawing now blends premultiplied colours (between <see cref="Draw"/> and <see cref="EndFrame"/>).</summary>
-    public bool FrameOpen => _frameOpen;
 
     private bool _frameOpen;
 
@@ -422,7 +465,7 @@ public sealed class Renderer
     private void Keep(in RecordedDraw draw)
     {
         draw.Draw();
-        if (_walking) _sceneDraws.Add(draw);
+        if (_walking) _kept.Add(draw);
         Recording?.Add(draw);
     }
 

@@ -24,7 +24,6 @@ public sealed class GameWindow : IDisposable
     private readonly RasterBuffers _rasters = new(1920L * 1080 * 4);
     private readonly FontLibrary _fonts;
     private readonly Renderer _renderer;
-    private readonly List<IScreenOverlay> _overlays = new();
     private readonly List<Action> _eachFrame = new();
     private readonly List<Task> _shots = new();
     private readonly PressQueue _presses = new();
@@ -41,6 +40,8 @@ public sealed class GameWindow : IDisposable
         _fonts = new FontLibrary(font);
         _renderer = new Renderer(runtime, _pictures, _fonts);
         _pointer = new PointerOverlay(runtime, _renderer, Game.Frontend.SystemLanguage.IsJapanese(platform));
+        // The pointer's marks may reach over the letterbox's bars, outside the picture's clip.
+        _renderer.AddOverlay(_pointer, overBars: true);
         _pressAt = PressAt;
         _released = _pointer.Released;
         runtime.SceneLoadFailed += ShowFault;
@@ -98,7 +99,7 @@ public sealed class GameWindow : IDisposable
     public void EachFrame(Action work) => _eachFrame.Add(work);
 
     /// <summary>Adds something drawn over the picture each frame (the house banner).</summary>
-    public void AddOverlay(IScreenOverlay overlay) => _overlays.Add(overlay);
+    public void AddOverlay(IScreenOverlay overlay) => _renderer.AddOverlay(overlay);
 
     public void ShowFault(string message)
     {
@@ -488,10 +489,6 @@ public sealed class GameWindow : IDisposable
     private void DrawContents(in Letterbox box)
     {
         _renderer.Draw(box);
-        foreach (var overlay in _overlays) overlay.Draw(box);
-        // The pointer's marks may reach over the letterbox's bars, outside the picture's clip.
-        _renderer.EndClip();
-        _pointer.Draw(box);
         _renderer.EndFrame();
     }
 

@@ -27,8 +27,12 @@ public sealed class VersionOverlay : IScreenOverlay
         _renderer = renderer;
     }
 
+    public long Look => Shown ? 1 : 0;
+
     public void Draw(in Letterbox picture)
     {
-        if (_runtime.ActiveSceneName == "Title" && !_runtime.Changer.IsFading) _renderer.DrawLoose(_label, _layout, picture);
+        if (Shown) _renderer.DrawLoose(_label, _layout, picture);
     }
+
+    private bool Shown => _runtime.ActiveSceneName == "Title" && !_runtime.Changer.IsFading;
 }

@@ -98,6 +98,7 @@ public sealed class PictureCache : IDisposable
     private long _sizeEpoch;
     private long _bytes;
     private int _inFlight;
+    private volatile int _waiting;
     private long _rasterBytes;
     private bool _sweepDue;
     private bool _stopping;
@@ -150,19 +151,17 @@ public sealed class PictureCache : IDisposable
 
     /// <summary>
     /// Starts a new frame: requests older than a couple of frames are no longer urgent. With
-    /// <paramref name="drawnAgain"/> the frame draws what the last frame that asked for its textures drew,
-    /// without asking again (nothing changed since): those textures count as drawn now.
+    /// <paramref name="drawnAgain"/> the frame draws again what the last frame that asked for its textures
+    /// drew, without asking (nothing changed since): those textures stay on the screen.
     /// </summary>
     public void BeginFrame(bool drawnAgain = false)
     {
         long frame = Interlocked.Increment(ref _frame);
         _noteDrawn = !drawnAgain;
-        if (!drawnAgain)
-        {
-            _drawn.Clear();
-            return;
-        }
-        for (int i = 0; i < _drawn.Count; i++) _drawn[i].LastDrawn = frame;
+        if (drawnAgain) return;
+        // What the last frame that asked drew stayed on the screen until the last frame.
+        foreach (var entry in _drawn) entry.LastDrawn = Math.Max(entry.LastDrawn, frame - 1);
+        _drawn.Clear();
     }
 
     /// <summary>
@@ -270,6 +269,8 @@ public sealed class PictureCache : IDisposable
     /// </summary>
     public unsafe int Upload(long byteBudget = long.MaxValue, double milliseconds = double.PositiveInfinity)
     {
+        // Most frames have nothing to take in or let go.
+        if (_uploading == null && _waiting == 0 && _bytes <= BudgetBytes && !_sweepDue) return 0;
         int uploaded = 0;
         long left = Math.Max(1, byteBudget);
         long started = Stopwatch.GetTimestamp();
@@ -308,7 +309,12 @@ public sealed class PictureCache : IDisposable
         lock (_gate)
         {
             if (_faults.Count > 0) ReportFaults();
-            if (!_finished.TryDequeue(out entry)) return false;
+            if (!_finished.TryDequeue(out entry))
+            {
+                _waiting = 0;
+                return false;
+            }
+            _waiting = _finished.Count;
         }
         entry.Part = entry.Raster!.Part;
         entry.Texture = TakeSpare(entry.Part.W, entry.Part.H) ?? _textures.Create(entry.Part.W, entry.Part.H);
@@ -378,6 +384,8 @@ public sealed class PictureCache : IDisposable
     /// <summary>Lets go of the least recently used textures that are not on the screen.</summary>
     private void Evict()
     {
+        // Drawn again frame after frame without asking: on the screen now.
+        foreach (var entry in _drawn) entry.LastDrawn = Math.Max(entry.LastDrawn, _frame);
         _evictable.Clear();
         foreach (var entry in _entries.Values)
         {
@@ -497,6 +505,7 @@ public sealed class PictureCache : IDisposable
                     entry.State = PictureState.Failed;
                     entry.Queued = false;
                     _faults.Add((entry, fault));
+                    _waiting = _finished.Count + _faults.Count;
                 }
                 else if (IsStale(entry))
                 {
@@ -509,6 +518,7 @@ public sealed class PictureCache : IDisposable
                 {
                     entry.Raster = raster;
                     _finished.Enqueue(entry);
+                    _waiting = _finished.Count + _faults.Count;
                 }
                 Monitor.PulseAll(_gate);
             }
