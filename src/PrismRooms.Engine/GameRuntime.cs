@@ -44,6 +44,7 @@ public sealed class GameRuntime
     private readonly Dictionary<Component, int> _treeIndex = new(ReferenceEqualityComparer.Instance);
     private SoundBank? _sounds;
     private bool _structureDirty = true;
+    private int _structureChanges;
     private string? _pendingLoad;
     private (string Name, Task<Scene?> Read)? _readAhead;
 
@@ -182,7 +183,7 @@ public sealed class GameRuntime
         Sequences.EndOrphans();
         ActiveScene = scene;
         foreach (var root in scene.Roots) CollectScripts(root, _scripts);
-        _structureDirty = true;
+        StructureChanged();
         _scriptsChanged = true;
         // Creation hooks of every showing script, in the order of the file. A hook may keep its object
         // through loads or create objects, both of which change the list of roots, so walk a copy.
@@ -205,7 +206,7 @@ public sealed class GameRuntime
             obj.SurvivesLoads = true;
             _persistent.Add(obj);
         }
-        _structureDirty = true;
+        StructureChanged();
         return obj;
     }
 
@@ -219,7 +220,7 @@ public sealed class GameRuntime
         SetScene(root, null);
         root.SurvivesLoads = true;
         _persistent.Add(root);
-        _structureDirty = true;
+        StructureChanged();
     }
 
     /// <summary>Asks for an object to be destroyed: it takes no presses or frames from now on and is removed
@@ -229,7 +230,7 @@ public sealed class GameRuntime
         if (obj.IsDestroyed) return;
         MarkDestroyed(obj);
         _toRemove.Add(obj);
-        _structureDirty = true;
+        StructureChanged();
     }
 
     /// <summary>Every live script of the given class, in the running scene and among the survivors.</summary>
@@ -286,7 +287,7 @@ public sealed class GameRuntime
         Now = now;
         Frame = frame;
         ActiveScene = scene;
-        _structureDirty = true;
+        StructureChanged();
         // The snapshot puts its own list of scripts and their states back.
         _scriptsChanged = true;
         _startDue = true;
@@ -310,17 +311,17 @@ public sealed class GameRuntime
         }
         bool started = StartScripts();
         if (_scriptsChanged) FindFramed();
-        var before = CountedChanges;
+        var before = Changes;
         // Steps that only follow changes are passed over while nothing changed since they all last found nothing to do.
         var settled = started ? null : _settled;
         for (int i = 0; i < _framed.Count; i++)
         {
-            if (settled != null && _framedOnChanges[i] && CountedChanges == settled) continue;
+            if (settled != null && _framedOnChanges[i] && Changes == settled) continue;
             var s = _framed[i];
             if (s.State == HookState.Started && Runs(s)) s.RunFrame();
         }
-        var after = CountedChanges;
-        _settled = before != null && before == after ? after : null;
+        var after = Changes;
+        _settled = before == after ? after : null;
         ApplyFollowers();
         Sequences.ResumeDue(Now);
         FlushDestroyed();
@@ -368,20 +369,15 @@ public sealed class GameRuntime
         return started;
     }
 
-    /// <summary>The change stamp as far as it is counted without sorting the drawables again: null while
-    /// objects or components came or went since they were last sorted.</summary>
-    private ChangeStamp? CountedChanges =>
-        _structureDirty ? null : new ChangeStamp(StructureVersion, _survivorChanges, ActiveScene, ActiveScene?.Changes ?? 0);
-
     /// <summary>Brings the followers in line, unless nothing changed since they last agreed.</summary>
     private void ApplyFollowers()
     {
         if (ActiveScene is not { } scene) return;
-        var before = CountedChanges;
-        if (before != null && before == _followersAgree) return;
+        var before = Changes;
+        if (before == _followersAgree) return;
         scene.ApplyFollowers();
-        var after = CountedChanges;
-        _followersAgree = before != null && before == after ? after : null;
+        var after = Changes;
+        _followersAgree = before == after ? after : null;
     }
 
     /// <summary>Steps frames of the given length until the clock has advanced by <paramref name="seconds"/>.</summary>
@@ -544,13 +540,13 @@ public sealed class GameRuntime
 
     /// <summary>Where the running scene and the survivors stand in their changes to what is drawn and pressed:
     /// an equal stamp means the same picture and the same press targets as before.</summary>
-    public ChangeStamp Changes
+    public ChangeStamp Changes => new(_structureChanges, _survivorChanges, ActiveScene, ActiveScene?.Changes ?? 0);
+
+    /// <summary>Objects or components came or went: the drawing order is sorted again when next asked for.</summary>
+    private void StructureChanged()
     {
-        get
-        {
-            RebuildIfDirty();
-            return new ChangeStamp(StructureVersion, _survivorChanges, ActiveScene, ActiveScene?.Changes ?? 0);
-        }
+        _structureDirty = true;
+        _structureChanges++;
     }
 
     internal void NoteChange(Scene? scene)
@@ -613,7 +609,7 @@ public sealed class GameRuntime
 
     internal void OnComponentAdded(Component c)
     {
-        _structureDirty = true;
+        StructureChanged();
         if (c is Script s)
         {
             _scripts.Add(s);
@@ -630,7 +626,7 @@ public sealed class GameRuntime
 
     internal void OnComponentRemoved(Component c)
     {
-        _structureDirty = true;
+        StructureChanged();
         if (c is Script s && _scripts.Remove(s)) _scriptsChanged = true;
     }
 
@@ -684,7 +680,7 @@ public sealed class GameRuntime
         }
         _toRemove.Clear();
         _scripts.RemoveAll(s => s.Owner.IsDestroyed);
-        _structureDirty = true;
+        StructureChanged();
         _scriptsChanged = true;
     }
 }

@@ -112,3 +112,23 @@ public sealed class Toggler : Script
         target.SetShown(!target.IsShownSelf);
     }
 }
+
+/// <summary>Counts frames in threes into its own label (a step that runs every frame and changes its label on every third).</summary>
+public sealed class FrameCounter : Script
+{
+    protected override void OnFrame() => Owner.Require<Components.TextLabel>().Text = (Game.Frame / 3).ToString(System.Globalization.CultureInfo.InvariantCulture);
+}
+
+/// <summary>Copies another label's text into its own, logging each step it takes.</summary>
+[StepsOnChanges]
+public sealed class TextCopier : Script
+{
+    public SceneObject source = null!;
+    public string tag = "";
+
+    protected override void OnFrame()
+    {
+        TestGame.Of(Game).Add("copy " + tag);
+        Owner.Require<Components.TextLabel>().Text = source.Require<Components.TextLabel>().Text;
+    }
+}
