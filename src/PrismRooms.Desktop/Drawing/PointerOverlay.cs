@@ -34,7 +34,8 @@ public sealed class PointerOverlay : IScreenOverlay
 
     private readonly GameRuntime _runtime;
     private readonly Renderer _renderer;
-    private readonly bool _japanese;
+    // Read at every draw: a replay's language line changes it after the window has opened.
+    private readonly Func<bool> _japanese;
     private readonly List<PressSpot> _spots = new();
     private readonly List<ItemName> _names = new();
     private readonly (float X, float Y, double At)[] _marks = new (float, float, double)[MaxMarks];
@@ -61,19 +62,19 @@ public sealed class PointerOverlay : IScreenOverlay
     private (ChangeStamp Changes, Vector2? At, bool Quiet, bool Fading)? _hitFor;
     private ChangeStamp? _spotsFor;
     private (ChangeStamp Changes, SceneObject? Hovered)? _namesFor;
-    private (bool Revealing, int Spots, ItemName? Closeup, ItemName? Tip, bool Marks) _looked;
+    private (bool Revealing, int Spots, ItemName? Closeup, ItemName? Tip, bool Japanese, bool Marks) _looked;
     private long _look;
     private bool _buttonHeld;
     private double _revealUntil = -1;
 
-    public PointerOverlay(GameRuntime runtime, Renderer renderer, bool japanese)
+    public PointerOverlay(GameRuntime runtime, Renderer renderer, Func<bool> japanese)
     {
         _runtime = runtime;
         _renderer = renderer;
         _japanese = japanese;
         _buttonLabel = new TextLabel
         {
-            Text = japanese ? "押せる所" : "Show spots", Size = 32, Color = ButtonInk,
+            Text = "Show spots", Size = 32, Color = ButtonInk,
             Align = TextAlign.Center, Rect = new RectRef(RevealButton.X, RevealButton.Y + 22, RevealButton.W, 56),
         };
         for (int i = 0; i < MaxMarks; i++) _marks[i] = (0, 0, double.NegativeInfinity);
@@ -137,9 +138,10 @@ public sealed class PointerOverlay : IScreenOverlay
             _spotsFound++;
         }
         FollowNames(changes);
-        var looked = (Revealing, _spotsFound, _closeupFor, _tipFor, MarksShowing());
+        bool marks = MarksShowing();
+        var looked = (Revealing, _spotsFound, _closeupFor, _tipFor, _japanese(), marks);
         // A press mark fades frame by frame.
-        if (looked != _looked || looked.Item5) _look++;
+        if (looked != _looked || marks) _look++;
         _looked = looked;
     }
 
@@ -166,6 +168,8 @@ public sealed class PointerOverlay : IScreenOverlay
             // The button darkens with the scene's fade, as if it were part of the picture.
             float lit = 1 - Math.Clamp(_runtime.Changer.Alpha, 0, 1);
             _buttonImage.Tint = new Rgba(lit, lit, lit, 1);
+            var label = _japanese() ? "押せる所" : "Show spots";
+            if (!ReferenceEquals(label, _buttonLabel.Text)) _buttonLabel.Text = label;
             _buttonLabel.Color = new Rgba(ButtonInk.R * lit, ButtonInk.G * lit, ButtonInk.B * lit, 1);
             _renderer.DrawLoose(_buttonImage, box);
             _renderer.DrawLoose(_buttonLabel, _buttonLayout, box);
@@ -244,7 +248,7 @@ public sealed class PointerOverlay : IScreenOverlay
         }
     }
 
-    private string Name(ItemName n) => _japanese ? n.japanese : n.english;
+    private string Name(ItemName n) => _japanese() ? n.japanese : n.english;
 
     /// <summary>A width for the name's box: Japanese characters are square, Latin ones about half as wide.</summary>
     private static float TextWidth(string text, float size)

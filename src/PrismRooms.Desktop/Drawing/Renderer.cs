@@ -32,6 +32,10 @@ public sealed class Renderer
     private readonly List<TextLabel> _gone = new();
     private readonly TextLabel _message = new() { Size = 30, Color = Rgba.White, Align = TextAlign.Left, Rect = new RectRef(80, 120, 1760, 880) };
     private readonly LabelLayout _messageLayout = new();
+    // A word for the player (not a fault) sits on a card of its own in the middle of the screen.
+    private static readonly RectRef NoticeCard = new(360, 340, 1200, 400);
+    private readonly TextLabel _notice = new() { Size = 34, Color = Rgba.White, Align = TextAlign.Center, Rect = new RectRef(420, 370, 1080, 340) };
+    private readonly LabelLayout _noticeLayout = new();
     private int _seenStructure = -1;
     private Letterbox _seenBox;
     private string? _prefetchedTarget;
@@ -65,6 +69,9 @@ public sealed class Renderer
         get => _message.Text.Length == 0 ? null : _message.Text;
         set => _message.Text = value ?? "";
     }
+
+    /// <summary>Whether <see cref="Message"/> is a word for the player, drawn on a card, rather than a fault.</summary>
+    public bool MessageIsNotice { get; set; }
 
     /// <summary>Adds something drawn over the picture each frame, after the fade (the house banner); with
     /// <paramref name="overBars"/> it is drawn after the others, outside the picture's clip.</summary>
@@ -109,12 +116,7 @@ public sealed class Renderer
         _walking = true;
         DrawScene(camera, box, clip);
         if (key.Fade > 0) Box(clip, new Color((byte)0, (byte)0, (byte)0, ToByte(key.Fade)));
-        if (_message.Text.Length > 0)
-        {
-            Box(clip, new Color(12, 14, 20, 235));
-            _messageLayout.Decode(_message);
-            DrawLabel(_message, _messageLayout, null, box);
-        }
+        if (_message.Text.Length > 0) DrawMessage(box, clip);
         for (int i = 0; i < _overlays.Count; i++)
         {
             _keptLooks[i] = _overlays[i].Look;
@@ -129,8 +131,31 @@ public sealed class Renderer
         }
         _walking = false;
         _keptKey = key;
-        // Kept only when it is the picture as it will stay: every texture was in and no font was baked meanwhile.
-        _keeping = misses == _pictures.Misses && key == KeyOf(box);
+        // Kept only when it is the picture as it will stay: every texture was in and no font was baked
+        // meanwhile; and never with a message up, whose card is drawn in shapes a kept frame does not hold.
+        _keeping = misses == _pictures.Misses && key == KeyOf(box) && _message.Text.Length == 0;
+    }
+
+    /// <summary>A fault's message over the whole picture, or a word for the player on a card of its own.</summary>
+    private void DrawMessage(in Letterbox box, Rectangle clip)
+    {
+        Box(clip, new Color(12, 14, 20, 235));
+        if (MessageIsNotice)
+        {
+            var card = box.ToScreen(NoticeCard);
+            var edge = new Rectangle(card.X, card.Y, card.W, card.H);
+            Raylib.DrawRectangleRounded(edge, 0.08f, 8, new Color(70, 78, 104, 255));
+            var inner = new Rectangle(card.X + 4 * box.ScaleX, card.Y + 4 * box.ScaleY, card.W - 8 * box.ScaleX, card.H - 8 * box.ScaleY);
+            Raylib.DrawRectangleRounded(inner, 0.08f, 8, new Color(26, 30, 44, 255));
+            if (!ReferenceEquals(_notice.Text, _message.Text)) _notice.Text = _message.Text;
+            _noticeLayout.Decode(_notice);
+            DrawLabel(_notice, _noticeLayout, null, box);
+        }
+        else
+        {
+            _messageLayout.Decode(_message);
+            DrawLabel(_message, _messageLayout, null, box);
+        }
     }
 
     private FrameKey KeyOf(in Letterbox box) =>

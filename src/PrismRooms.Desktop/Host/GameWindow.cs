@@ -39,7 +39,7 @@ public sealed class GameWindow : IDisposable
         _pictures = new PictureCache(runtime.Content, new SvgRasterizer(CompiledPictures.Of(runtime.Content), _rasters), new RaylibTextureStore(), Math.Clamp(Environment.ProcessorCount / 2, 1, 4));
         _fonts = new FontLibrary(font);
         _renderer = new Renderer(runtime, _pictures, _fonts);
-        _pointer = new PointerOverlay(runtime, _renderer, Game.Frontend.SystemLanguage.IsJapanese(platform));
+        _pointer = new PointerOverlay(runtime, _renderer, () => Game.Frontend.SystemLanguage.IsJapanese(platform));
         // The pointer's marks may reach over the letterbox's bars, outside the picture's clip.
         _renderer.AddOverlay(_pointer, overBars: true);
         _pressAt = PressAt;
@@ -107,6 +107,7 @@ public sealed class GameWindow : IDisposable
         // Said first: a long list of faults runs off the bottom of the screen.
         var back = _runtime.ActiveScene != null ? $" (click to go back to {_runtime.ActiveSceneName})" : "";
         _renderer.Message = $"This scene could not be loaded{back}:\n\n{message}";
+        _renderer.MessageIsNotice = false;
     }
 
     /// <summary>Shows a word for the player over the scene (progress that will not be saved); a click puts it away.</summary>
@@ -114,6 +115,7 @@ public sealed class GameWindow : IDisposable
     {
         Console.Error.WriteLine(message);
         _renderer.Message = message;
+        _renderer.MessageIsNotice = true;
     }
 
     /// <summary>Plays until the window is closed or the game quits.</summary>
