@@ -99,6 +99,8 @@ public sealed class PictureCache : IDisposable
     private long _bytes;
     private int _inFlight;
     private volatile int _waiting;
+    private long _lastAsked;
+    private (long Bytes, long Asked) _evictedInVain = (-1, -1);
     private long _rasterBytes;
     private bool _sweepDue;
     private bool _stopping;
@@ -159,6 +161,7 @@ public sealed class PictureCache : IDisposable
         long frame = Interlocked.Increment(ref _frame);
         _noteDrawn = !drawnAgain;
         if (drawnAgain) return;
+        _lastAsked = frame;
         // What the last frame that asked drew stayed on the screen until the last frame.
         foreach (var entry in _drawn) entry.LastDrawn = Math.Max(entry.LastDrawn, frame - 1);
         _drawn.Clear();
@@ -270,7 +273,7 @@ public sealed class PictureCache : IDisposable
     public unsafe int Upload(long byteBudget = long.MaxValue, double milliseconds = double.PositiveInfinity)
     {
         // Most frames have nothing to take in or let go.
-        if (_uploading == null && _waiting == 0 && _bytes <= BudgetBytes && !_sweepDue) return 0;
+        if (_uploading == null && _waiting == 0 && !EvictDue && !_sweepDue) return 0;
         int uploaded = 0;
         long left = Math.Max(1, byteBudget);
         long started = Stopwatch.GetTimestamp();
@@ -293,7 +296,7 @@ public sealed class PictureCache : IDisposable
             FinishUpload(entry);
             uploaded++;
         }
-        if (_bytes > BudgetBytes) Evict();
+        if (EvictDue) Evict();
         if (_sweepDue && Pending == 0)
         {
             // What was queued for sizes passed by has been skipped by now.
@@ -381,6 +384,14 @@ public sealed class PictureCache : IDisposable
         _faults.Clear();
     }
 
+    /// <summary>
+    /// Over the budget, unless letting go was tried in vain with the same bytes held and nothing asked for
+    /// since, long enough after the last asking that nothing more has aged out: what is on the screen stays,
+    /// and a view that holds more than the budget is not looked through again frame after frame.
+    /// </summary>
+    private bool EvictDue => _bytes > BudgetBytes &&
+        (_evictedInVain != (_bytes, _lastAsked) || _frame <= _lastAsked + KeepFrames + 1);
+
     /// <summary>Lets go of the least recently used textures that are not on the screen.</summary>
     private void Evict()
     {
@@ -398,6 +409,7 @@ public sealed class PictureCache : IDisposable
             Forget(entry);
         }
         _evictable.Clear();
+        _evictedInVain = _bytes > BudgetBytes ? (_bytes, _lastAsked) : (-1, -1);
     }
 
     /// <summary>Removes an uploaded size from the cache and frees its texture.</summary>
