@@ -32,6 +32,8 @@ public sealed class GameRuntime
     private readonly List<Script> _scripts = new();
     private readonly List<Script> _framed = new();
     private readonly List<bool> _framedOnChanges = new();
+    private readonly List<bool> _framedWatch = new();
+    private readonly List<long> _framedInputs = new();
     private readonly List<Script> _waitingStart = new();
     private bool _scriptsChanged = true;
     private bool _startDue = true;
@@ -316,9 +318,12 @@ public sealed class GameRuntime
         var settled = started ? null : _settled;
         for (int i = 0; i < _framed.Count; i++)
         {
-            if (settled != null && _framedOnChanges[i] && Changes == settled) continue;
+            if (settled != null && _framedOnChanges[i] && Changes == settled &&
+                (!_framedWatch[i] || _framed[i].RunUncountedInputs() == _framedInputs[i])) continue;
             var s = _framed[i];
-            if (s.State == HookState.Started && Runs(s)) s.RunFrame();
+            if (s.State != HookState.Started || !Runs(s)) continue;
+            if (_framedWatch[i]) _framedInputs[i] = s.RunUncountedInputs();
+            s.RunFrame();
         }
         var after = Changes;
         _settled = before == after ? after : null;
@@ -390,6 +395,7 @@ public sealed class GameRuntime
     private static bool Runs(Script s) => !s.Detached && s.Owner.IsShowing;
 
     private static readonly ConcurrentDictionary<Type, bool> FrameHooks = new();
+    private static readonly ConcurrentDictionary<Type, bool> UncountedInputs = new();
 
     /// <summary>The scripts whose class has a per-frame step, in the order of all scripts: most scripts only
     /// answer presses, and a frame asks none of them whether it shows.</summary>
@@ -398,12 +404,17 @@ public sealed class GameRuntime
         _scriptsChanged = false;
         _framed.Clear();
         _framedOnChanges.Clear();
+        _framedWatch.Clear();
+        _framedInputs.Clear();
         foreach (var s in _scripts)
         {
             var type = s.GetType();
             if (!FrameHooks.GetOrAdd(type, Script.HasFrameStep)) continue;
+            bool onChanges = type.IsDefined(typeof(StepsOnChangesAttribute), inherit: true);
             _framed.Add(s);
-            _framedOnChanges.Add(type.IsDefined(typeof(StepsOnChangesAttribute), inherit: false));
+            _framedOnChanges.Add(onChanges);
+            _framedWatch.Add(onChanges && UncountedInputs.GetOrAdd(type, Script.HasUncountedInputs));
+            _framedInputs.Add(0);
         }
     }
 

@@ -36,6 +36,11 @@ public class ChangeStampTests
           - name: still
             text: { text: "" }
             scripts: { TextCopier: { source: /label, tag: label } }
+          - name: number
+            scripts: { NumberHolder: { value: 1 } }
+          - name: number_shown
+            text: { text: "" }
+            scripts: { NumberCopier: { source: /number } }
         """;
 
     private static readonly Type[] Drawn = [typeof(Sprite), typeof(UIImage), typeof(TextLabel), typeof(Camera), typeof(BoxCollider2D), typeof(Transform)];
@@ -144,6 +149,12 @@ public class ChangeStampTests
         game.Runtime.Step();
         Assert.Equal(new[] { "copy counter", "copy label" }, game.Log);
         Assert.Equal("bye", game.Find("/still").Require<TextLabel>().Text);
+
+        // A step that says what else it reads follows that too, though the engine saw no change.
+        Assert.Equal("1", game.Find("/number_shown").Require<TextLabel>().Text);
+        game.Find("/number").Require<NumberHolder>().value = 7;
+        game.Runtime.Step();
+        Assert.Equal("7", game.Find("/number_shown").Require<TextLabel>().Text);
     }
 
     private static SceneObject Holder(TestGame game, Type type) => type.Name switch

@@ -91,9 +91,14 @@ public sealed class Renderer
         var key = KeyOf(box);
         bool again = _keeping && key == _keptKey && LooksKept();
         _pictures.BeginFrame(drawnAgain: again);
-        var camera = _runtime.MainCamera;
-        if (_runtime.StructureVersion != _seenStructure || box != _seenBox) SceneChanged(box, camera);
-        else if (camera != null && !IsNear(camera.Owner.Transform.Position, _prefetchedAt, 1)) PrefetchAround(camera, box);
+        Camera? camera = null;
+        if (!again)
+        {
+            // A frame drawn again stands where the last one stood: nothing new to ask for around it.
+            camera = _runtime.MainCamera;
+            if (_runtime.StructureVersion != _seenStructure || box != _seenBox) SceneChanged(box, camera);
+            else if (camera != null && !IsNear(camera.Owner.Transform.Position, _prefetchedAt, 1)) PrefetchAround(camera, box);
+        }
         PrefetchNextScene(box);
         Raylib.ClearBackground(Color.Black);
         var clip = Pixels(box);

@@ -27,7 +27,8 @@ public sealed class VersionOverlay : IScreenOverlay
         _renderer = renderer;
     }
 
-    public long Look => Shown ? 1 : 0;
+    // The renderer follows the running scene itself; within one scene only the fade shows or hides the version.
+    public long Look => _runtime.Changer.IsFading ? 1 : 0;
 
     public void Draw(in Letterbox picture)
     {

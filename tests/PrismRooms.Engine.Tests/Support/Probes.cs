@@ -132,3 +132,21 @@ public sealed class TextCopier : Script
         Owner.Require<Components.TextLabel>().Text = source.Require<Components.TextLabel>().Text;
     }
 }
+
+/// <summary>Holds a number in a field of its own, which the engine does not count as a change.</summary>
+public sealed class NumberHolder : Script
+{
+    public int value;
+}
+
+/// <summary>Writes another script's number into its own label, saying that it reads it.</summary>
+[StepsOnChanges]
+public sealed class NumberCopier : Script
+{
+    public SceneObject source = null!;
+
+    protected override long UncountedInputs() => source.Require<NumberHolder>().value;
+
+    protected override void OnFrame() =>
+        Owner.Require<Components.TextLabel>().Text = source.Require<NumberHolder>().value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+}
