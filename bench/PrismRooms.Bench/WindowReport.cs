@@ -26,14 +26,16 @@ public static class WindowReport
             return 1;
         }
         int rounds = Option(args, "--rounds") is { } r ? int.Parse(r, CultureInfo.InvariantCulture) : 3;
+        // A part of the figures, for a quicker look: --only start (start-up), rooms (the window sizes'
+        // figures), or frames, memory or steady (one group of them); --size WxH (one window size).
         var only = Option(args, "--only");
-        if (only is not (null or "start" or "frames" or "memory" or "steady"))
+        if (only is not (null or "start" or "rooms" or "frames" or "memory" or "steady"))
         {
-            output.WriteLine($"--only takes start, frames, memory or steady, not '{only}'");
+            output.WriteLine($"--only takes start, rooms, frames, memory or steady, not {only}");
             return 2;
         }
-        bool Wants(string group) => only == null || only == group;
-        var sizes = Option(args, "--sizes")?.Split(',') ?? Sizes;
+        bool Wants(string group) => only == null || only == group || (only == "rooms" && group != "start");
+        var sizes = Option(args, "--size") is { } one ? [one] : Sizes;
         var here = AppContext.BaseDirectory;
         var bench = Path.Combine(here, "PrismRooms.Bench.dll");
         var game = Path.Combine(Option(args, "--game") ?? Publish(output), "PrismRooms.dll");

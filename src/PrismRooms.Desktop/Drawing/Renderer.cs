@@ -40,8 +40,8 @@ public sealed class Renderer
     private Letterbox _seenBox;
     private string? _prefetchedTarget;
     private Vector3 _prefetchedAt;
-    private Task<List<PictureRequest>>? _nextScene;
-
+    private NextScene? _nextScene;
+    private readonly List<NextScene> _passedBy = new();
     private readonly List<IScreenOverlay> _overlays = new();
     private readonly List<IScreenOverlay> _overBars = new();
 
@@ -55,6 +55,17 @@ public sealed class Renderer
     private bool _clipped;
 
     private readonly record struct FrameKey(ChangeStamp Changes, Letterbox Box, int Pictures, int Fonts, float Fade, string Message);
+
+    /// <summary>A scene read ahead: what it will draw first, filled on the worker before <see cref="Read"/> completes.</summary>
+    private sealed class NextScene
+    {
+        public required string Name;
+        public required FontLibrary.Snapshot FontsFrom;
+        public Task<Scene?> Read = Task.FromResult<Scene?>(null);
+        public readonly List<PictureRequest> Pictures = new();
+        public List<BakedFont> Fonts = new();
+        public bool PicturesAsked;
+    }
 
     public Renderer(GameRuntime runtime, PictureCache pictures, FontLibrary fonts)
     {
@@ -73,6 +84,11 @@ public sealed class Renderer
     /// <summary>Whether <see cref="Message"/> is a word for the player, drawn on a card, rather than a fault.</summary>
     public bool MessageIsNotice { get; set; }
 
+    /// <summary>Pictures on screen in the last frame drawn that were not ready yet (drawn as nothing).</summary>
+    public int Unready { get; private set; }
+
+    private int _unready;
+
     /// <summary>Adds something drawn over the picture each frame, after the fade (the house banner); with
     /// <paramref name="overBars"/> it is drawn after the others, outside the picture's clip.</summary>
     public void AddOverlay(IScreenOverlay overlay, bool overBars = false)
@@ -83,11 +99,13 @@ public sealed class Renderer
     }
 
     /// <summary>
-    /// Begins the frame's drawing and draws it: the scene, the fade, a fault's message and the overlays
-    /// inside the letterbox's clip, then the overlays over the bars; <see cref="EndFrame"/> ends it.
+    /// Begins the frame's drawing and draws it: the scene, a fault's message and the overlays inside the
+    /// letterbox's clip, then the overlays over the bars; <see cref="EndFrame"/> ends it.
     /// </summary>
     public void Draw(in Letterbox box)
     {
+        // First, as it may take the next scene's font sizes, which the frame's key follows.
+        PrefetchNextScene(box);
         var key = KeyOf(box);
         bool again = _keeping && key == _keptKey && LooksKept();
         _pictures.BeginFrame(drawnAgain: again);
@@ -99,9 +117,10 @@ public sealed class Renderer
             if (_runtime.StructureVersion != _seenStructure || box != _seenBox) SceneChanged(box, camera);
             else if (camera != null && !IsNear(camera.Owner.Transform.Position, _prefetchedAt, 1)) PrefetchAround(camera, box);
         }
-        PrefetchNextScene(box);
         Raylib.ClearBackground(Color.Black);
         var clip = Pixels(box);
+        // Everything, the camera's background too, is drawn in the one blend mode: a software GL driver
+        // compiles its drawing code once per blend state, and the first frame pays for each one.
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         // A picture that fills the window needs no clip; one between bars is clipped to its place.
         _clipped = clip.X > 0 || clip.Y > 0 || clip.X + clip.Width < Raylib.GetRenderWidth() || clip.Y + clip.Height < Raylib.GetRenderHeight();
@@ -119,9 +138,14 @@ public sealed class Renderer
         int misses = _pictures.Misses;
         _kept.Clear();
         _walking = true;
+        _unready = 0;
+        // The fade darkens every colour of the scene by its amount, which in premultiplied blending is the
+        // very picture a black layer of that opacity over it gives, without a full-screen layer more to fill.
+        _dim = 1 - Math.Clamp(key.Fade, 0, 1);
         DrawScene(camera, box, clip);
-        if (key.Fade > 0) Box(clip, new Color((byte)0, (byte)0, (byte)0, ToByte(key.Fade)));
+        _dim = 1;
         if (_message.Text.Length > 0) DrawMessage(box, clip);
+        Unready = _unready;
         for (int i = 0; i < _overlays.Count; i++)
         {
             _keptLooks[i] = _overlays[i].Look;
@@ -139,6 +163,44 @@ public sealed class Renderer
         // Kept only when it is the picture as it will stay: every texture was in and no font was baked
         // meanwhile; and never with a message up, whose card is drawn in shapes a kept frame does not hold.
         _keeping = misses == _pictures.Misses && key == KeyOf(box) && _message.Text.Length == 0;
+    }
+
+    private FrameKey KeyOf(in Letterbox box) =>
+        new(_runtime.Changes, box, _pictures.Version, _fonts.Version, _runtime.Changer.Alpha, _message.Text);
+
+    private bool LooksKept()
+    {
+        for (int i = 0; i < _overlays.Count; i++)
+        {
+            if (_overlays[i].Look != _keptLooks[i]) return false;
+        }
+        for (int i = 0; i < _overBars.Count; i++)
+        {
+            if (_overBars[i].Look != _keptLooks[_overlays.Count + i]) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Walks the scene in drawing order and draws what shows.</summary>
+    private void DrawScene(Camera? camera, in Letterbox box, Rectangle clip)
+    {
+        if (camera != null) Box(clip, Premultiplied(camera.Background));
+        var drawables = _runtime.Drawables;
+        for (int i = 0; i < drawables.Count; i++)
+        {
+            switch (drawables[i])
+            {
+                case Sprite s when camera != null && s.Enabled && s.Picture != null && s.Owner.IsShowing:
+                    DrawSprite(s, camera, box);
+                    break;
+                case UIImage img when img.Owner.IsShowing:
+                    DrawImage(img, box);
+                    break;
+                case TextLabel t when t.Owner.IsShowing && t.Text.Length > 0 && (t.Rect != null || camera != null):
+                    DrawLabel(t, LayoutOf(t), camera, box);
+                    break;
+            }
+        }
     }
 
     /// <summary>A fault's message over the whole picture, or a word for the player on a card of its own.</summary>
@@ -163,44 +225,6 @@ public sealed class Renderer
         }
     }
 
-    private FrameKey KeyOf(in Letterbox box) =>
-        new(_runtime.Changes, box, _pictures.Version, _fonts.Version, _runtime.Changer.Alpha, _message.Text);
-
-    private bool LooksKept()
-    {
-        for (int i = 0; i < _overlays.Count; i++)
-        {
-            if (_overlays[i].Look != _keptLooks[i]) return false;
-        }
-        for (int i = 0; i < _overBars.Count; i++)
-        {
-            if (_overBars[i].Look != _keptLooks[_overlays.Count + i]) return false;
-        }
-        return true;
-    }
-
-    /// <summary>Walks the scene in drawing order and draws what shows.</summary>
-    private void DrawScene(Camera? camera, in Letterbox box, Rectangle clip)
-    {
-        if (camera != null) Box(clip, Background(camera.Background));
-        var drawables = _runtime.Drawables;
-        for (int i = 0; i < drawables.Count; i++)
-        {
-            switch (drawables[i])
-            {
-                case Sprite s when camera != null && s.Enabled && s.Picture != null && s.Owner.IsShowing:
-                    DrawSprite(s, camera, box);
-                    break;
-                case UIImage img when img.Owner.IsShowing:
-                    DrawImage(img, box);
-                    break;
-                case TextLabel t when t.Owner.IsShowing && t.Text.Length > 0 && (t.Rect != null || camera != null):
-                    DrawLabel(t, LayoutOf(t), camera, box);
-                    break;
-            }
-        }
-    }
-
     /// <summary>Ends the clip of the picture that <see cref="Draw"/> began; what is drawn after it still shares
     /// the frame's blend mode, so it costs no extra flush of raylib's batch.</summary>
     private void EndClip()
@@ -218,7 +242,6 @@ public sealed class Renderer
         _frameOpen = false;
         Raylib.EndBlendMode();
     }
-
 
     private bool _frameOpen;
 
@@ -267,6 +290,9 @@ public sealed class Renderer
             case PictureState.Failed:
                 Box(dest, origin, turn, QuietFill);
                 break;
+            default:
+                _unready++;
+                break;
         }
     }
 
@@ -288,6 +314,9 @@ public sealed class Renderer
             case PictureState.Failed:
                 Box(dest, QuietFill);
                 Lines(dest, 2, QuietEdge);
+                break;
+            default:
+                _unready++;
                 break;
         }
     }
@@ -319,7 +348,7 @@ public sealed class Renderer
         {
             var r = box.ToScreen(rect);
             layout.Layout(font, r.W / stretch, label.Align, _lines);
-            float top = layout.BlockHeight <= r.H && label.VAlign == TextVAlign.Middle ? r.Y + (r.H - layout.BlockHeight) / 2 : r.Y;
+                float top = layout.BlockHeight <= r.H && label.VAlign == TextVAlign.Middle ? r.Y + (r.H - layout.BlockHeight) / 2 : r.Y;
             var quads = layout.Quads;
             for (int i = 0; i < layout.QuadCount; i++)
             {
@@ -395,6 +424,26 @@ public sealed class Renderer
         else if (RequestFor(d, box, near) is { } request) _pictures.Prefetch(request.Picture, request.Width, request.Height);
     }
 
+    /// <summary>
+    /// Asks for the pictures a scene just loaded draws from its camera's place (those shown first, then the
+    /// hidden ones and the views beside), at their size in a window of the given size: the start scene's,
+    /// made while the window opens, so that the first frames find them rasterised.
+    /// </summary>
+    public static void PrefetchScene(GameRuntime runtime, PictureCache pictures, int width, int height)
+    {
+        var camera = runtime.MainCamera;
+        var box = camera != null ? Letterbox.FromViewport(camera.Viewport, width, height) : Letterbox.Fit(width, height);
+        var near = camera?.Owner.Transform.Position ?? Vector3.Zero;
+        foreach (bool shown in new[] { true, false })
+        {
+            foreach (var d in runtime.Drawables)
+            {
+                if (d is Component c && c.Owner.IsShowing == shown && RequestFor(d, box, near) is { } request)
+                    pictures.Prefetch(request.Picture, request.Width, request.Height);
+            }
+        }
+    }
+
     private readonly record struct PictureRequest(string Picture, int Width, int Height);
 
     /// <summary>The picture a drawable shows and its size in pixels, if it has one near the camera.</summary>
@@ -420,10 +469,25 @@ public sealed class Renderer
     /// </summary>
     private void PrefetchNextScene(in Letterbox box)
     {
-        if (_nextScene is { IsCompleted: true } done)
+        if (_nextScene is { Read.IsCompleted: true } next)
         {
-            foreach (var request in done.Result) _pictures.Prefetch(request.Picture, request.Width, request.Height);
-            _nextScene = null;
+            if (!next.PicturesAsked)
+            {
+                foreach (var request in next.Pictures) _pictures.Prefetch(request.Picture, request.Width, request.Height);
+                next.PicturesAsked = true;
+            }
+            // Its font sizes, baked on the worker, are taken before its first frame draws a label.
+            if (_runtime.ActiveSceneName == next.Name)
+            {
+                _fonts.AdoptAhead(next.Fonts, next.FontsFrom);
+                _nextScene = null;
+            }
+        }
+        for (int i = _passedBy.Count - 1; i >= 0; i--)
+        {
+            if (!_passedBy[i].Read.IsCompleted) continue;
+            foreach (var font in _passedBy[i].Fonts) font.Dispose();
+            _passedBy.RemoveAt(i);
         }
         var target = _runtime.Changer.Target;
         if (target == null || target == _prefetchedTarget || target == _runtime.ActiveSceneName)
@@ -432,16 +496,42 @@ public sealed class Renderer
             return;
         }
         _prefetchedTarget = target;
-        _nextScene = ReadAhead(_runtime, target, box);
+        if (_nextScene != null) _passedBy.Add(_nextScene);
+        _nextScene = ReadAhead(_runtime, _fonts, target, box);
     }
 
     // On its own so that the closure is made only when a scene is read ahead, not on every frame. The
     // runtime keeps what was read for the load at the end of the fade.
-    private static Task<List<PictureRequest>> ReadAhead(GameRuntime runtime, string scene, Letterbox box)
+    private static NextScene ReadAhead(GameRuntime runtime, FontLibrary fonts, string scene, Letterbox box)
     {
-        var requests = new List<PictureRequest>();
+        var next = new NextScene { Name = scene, FontsFrom = fonts.TakeSnapshot() };
         // A faulty scene reads as null; the changer reports it when it loads the scene for real.
-        return runtime.ReadAhead(scene, read => PicturesOf(read, box, requests)).ContinueWith(_ => requests, TaskScheduler.Default);
+        next.Read = runtime.ReadAhead(scene, read =>
+        {
+            PicturesOf(read, box, next.Pictures);
+            var labels = new List<TextLabel>();
+            foreach (var root in read.RootObjects) LabelsOf(root, labels);
+            try
+            {
+                next.Fonts = fonts.PrepareAhead(labels, box, next.FontsFrom);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // Baking ahead only saves time: a size it could not make is baked when drawn, as ever,
+                // and the scene loads all the same.
+                next.Fonts = [];
+            }
+        });
+        return next;
+    }
+
+    private static void LabelsOf(SceneObject o, List<TextLabel> into)
+    {
+        foreach (var c in o.Components)
+        {
+            if (c is TextLabel label) into.Add(label);
+        }
+        foreach (var child in o.Children) LabelsOf(child, into);
     }
 
     private static void PicturesOf(Scene read, Letterbox box, List<PictureRequest> requests)
@@ -475,12 +565,19 @@ public sealed class Renderer
     /// with bare raylib calls to compare frame costs).</summary>
     public List<RecordedDraw>? Recording { get; set; }
 
+    /// <summary>How much of its colour the scene keeps under the fade (1 outside a fade, and for overlays).</summary>
+    private float _dim = 1;
+
+    private Color Dimmed(Color c) => _dim >= 1 ? c : new Color(Scale(c.R), Scale(c.G), Scale(c.B), c.A);
+
+    private byte Scale(byte channel) => (byte)MathF.Round(channel * _dim);
+
     private void Texture(Texture2D texture, Rectangle source, Rectangle dest, Vector2 origin, float turn, Color color) =>
-        Keep(new RecordedDraw(texture, source, dest, origin, turn, color));
+        Keep(new RecordedDraw(texture, source, dest, origin, turn, Dimmed(color)));
 
-    private void Box(Rectangle dest, Color color) => Keep(new RecordedDraw(default, default, dest, default, 0, color));
+    private void Box(Rectangle dest, Color color) => Keep(new RecordedDraw(default, default, dest, default, 0, Dimmed(color)));
 
-    private void Box(Rectangle dest, Vector2 origin, float turn, Color color) => Keep(new RecordedDraw(default, default, dest, origin, turn, color));
+    private void Box(Rectangle dest, Vector2 origin, float turn, Color color) => Keep(new RecordedDraw(default, default, dest, origin, turn, Dimmed(color)));
 
     /// <summary>A rectangle's outline, as four boxes inside it (as raylib draws one).</summary>
     private void Lines(Rectangle r, float thick, Color color)
@@ -506,12 +603,6 @@ public sealed class Renderer
     }
 
     private static byte ToByte(float f) => (byte)Math.Clamp(MathF.Round(f * 255), 0, 255);
-
-    /// <summary>
-    /// The camera's background, drawn over the cleared black as an alpha-blended box has always drawn it
-    /// (its colour times its alpha, twice), although it now shares the premultiplied blending of the rest.
-    /// </summary>
-    private static Color Background(Rgba c) => c.A >= 1 ? Premultiplied(c) : Premultiplied(new Rgba(c.R * c.A, c.G * c.A, c.B * c.A, c.A));
 
     private static Color Premultiplied(Rgba c)
     {
