@@ -108,8 +108,9 @@ public sealed class PictureCacheTests
             }
             peaks.Add((entries, bytes));
         }
-        // Which textures wait as spares shifts from lap to lap; nothing else may grow.
-        Assert.All(peaks.Skip(1), p => Assert.True(p.Entries <= peaks[0].Entries && p.Bytes <= peaks[0].Bytes + cache.SpareBytes,
+        // Which textures wait as spares shifts from lap to lap, and deletions are spread by the time a frame
+        // has left, so a few small entries more or less may be held at a peak; the bytes may not grow.
+        Assert.All(peaks.Skip(1), p => Assert.True(p.Entries <= peaks[0].Entries + peaks[0].Entries / 10 && p.Bytes <= peaks[0].Bytes + cache.SpareBytes,
             $"the cache grew from {peaks[0]} to {p}"));
     }
 
