@@ -48,5 +48,5 @@ var single = explorer.Run();
 Console.Write(single);
 if (Option("--chart") is { } chart) File.WriteAllText(chart, single.Chart);
 if (args.Contains("--timing"))
-    Console.Error.WriteLine("restore, act, file, digest, capture, targets (s): " + string.Join(" ", RoomExplorer.Timing.Select(t => (t / (double)System.Diagnostics.Stopwatch.Frequency).ToString("0.00", CultureInfo.InvariantCulture))));
+    Console.Error.WriteLine("restore, act, file, digest, capture, targets, views (s): " + string.Join(" ", RoomExplorer.Timing.Select(t => (t / (double)System.Diagnostics.Stopwatch.Frequency).ToString("0.00", CultureInfo.InvariantCulture))));
 return single.Proved ? 0 : 1;

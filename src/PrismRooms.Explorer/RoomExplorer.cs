@@ -7,6 +7,7 @@ using PrismRooms.Engine.Exploring;
 using PrismRooms.Engine.Objects;
 using PrismRooms.Engine.Scripting;
 using PrismRooms.Engine.Services;
+using System.Numerics;
 using PrismRooms.Engine.Testing;
 using PrismRooms.Game;
 using PrismRooms.Game.Core;
@@ -24,6 +25,10 @@ public sealed record ExplorerOptions
 
     /// <summary>A room with more states than this is reported as too large rather than walked on.</summary>
     public int MaxStates { get; init; } = 400_000;
+
+    /// <summary>A quiet state is filed by its room state and the views its arrows reach, not by its camera
+    /// (see docs/room-explorer.md).</summary>
+    public bool ReduceViews { get; init; } = true;
 
     /// <summary>Objects under these paths are never pressed (the hint card is not part of the room).</summary>
     public IReadOnlyList<string> Ignored { get; init; } = ["/canvas/hint"];
@@ -60,6 +65,13 @@ public sealed class RoomExplorer
     private List<Milestone> _milestones = new();
     private Hint? _hint;
     private RuntimeSnapshot? _baseline;
+    private Transform? _camera;
+    private List<(SceneObject Arrow, Move Move)> _arrows = new();
+    private HashSet<SceneObject> _arrowSet = new();
+    private readonly List<ViewGraph> _graphs = new();
+    private readonly Dictionary<string, int> _graphIndex = new(StringComparer.Ordinal);
+    private readonly Dictionary<(UInt128, Vector3), int> _viewsOf = new();
+    private string? _cameraReadBy;
 
     /// <summary>Told the number of states now and then while a large room is walked.</summary>
     public Action<int, int>? Progress { get; set; }
@@ -112,9 +124,17 @@ public sealed class RoomExplorer
         if (_hint != null) _milestones = _hint.milestones.Children.Select(c => c.Get<Milestone>()).OfType<Milestone>().ToList();
         _targets = AllObjects().Where(o => o.Components.OfType<Script>().Any(HandlesPresses) && !IsIgnored(o)).ToList();
         _items = AllObjects().Where(o => o.Get<Item>() != null && o.Get<UIImage>() != null).Select(o => (o, o.Get<UIImage>()!)).ToList();
+        if (_options.ReduceViews && _runtime.MainCamera is { } main)
+        {
+            // An arrow is a target whose only press handler moves the main camera.
+            _camera = main.Owner.Transform;
+            _arrows = _targets.Where(t => t.Components.OfType<Script>().Where(HandlesPresses).ToList() is [Move m] && m.maincamera == main.Owner)
+                .Select(t => (t, t.Get<Move>()!)).ToList();
+            _arrowSet = _arrows.Select(a => a.Arrow).ToHashSet();
+        }
 
         RunToQuiet();
-        var root = Add(Digest(0), 0, inFlight: false, overlap: 0, kind: NodeKind.Open, fault: null);
+        var root = Classify(null, "entering").To;
         var report = new ExplorerReport(_room) { Notes = notes };
         for (int i = 0; i < _nodes.Count; i++)
         {
@@ -153,10 +173,22 @@ public sealed class RoomExplorer
         public int Overlap;
         public NodeKind Kind;
         public string? Fault;
-        public List<(int To, string Action, int Presses)> Next = new();
+        public List<Edge> Next = new();
+
+        /// <summary>The views of a state filed without its camera (an index into the graphs), or -1.</summary>
+        public int Graph = -1;
+
+        /// <summary>Where the camera stands in the snapshot: an index into the graph's views.</summary>
+        public int Home;
         public ulong Met;
         public int Hint = -1;
     }
+
+    /// <summary>One action out of a state: where it leads, what it was, its presses, the view it is made
+    /// from and the view it leaves the camera in (indices into the states' view graphs; 0 for others).</summary>
+    private readonly record struct Edge(int To, string Action, int Presses, int From, int Arrive);
+
+    private readonly record struct Act(string Label, Func<int> Run, int From, bool Canvas = false);
 
     private void Expand(int id)
     {
@@ -166,71 +198,93 @@ public sealed class RoomExplorer
         _prefs.Reset(node.Prefs);
         if (_hint != null) node.Hint = Hint.Next(_hint.milestones)?.Index ?? -1;
         long te = System.Diagnostics.Stopwatch.GetTimestamp();
-        var actions = new List<(string Label, Func<int> Run)>();
-        var readers = new List<SceneObject>();
+        var actions = new List<Act>();
+        var readers = new List<(SceneObject Target, int View)>();
+        var graph = node.Graph >= 0 ? _graphs[node.Graph] : null;
         bool canonical = !node.InFlight && Array.IndexOf(FlagManager.Instance.flags, true) < 0;
         var pictures = canonical ? _items.Where(i => i.Image.HitTest && Reach.TryPoint(_runtime, i.Picture, out _, out _)).Select(i => i.Picture).ToList() : [];
-        if (!node.InFlight || node.Overlap < _options.PressesInFlight)
+        // A state filed without its camera is walked from every view its arrows reach: the camera is set
+        // there (what the arrows would do) and every target but the arrows is pressed.
+        int views = graph?.Views.Length ?? 1;
+        if (graph != null) foreach (var (_, arrow, _) in graph.Arrows) _pressed[arrow.Path] = _pressed.GetValueOrDefault(arrow.Path) + 1;
+        for (int w = 0; w < views; w++)
         {
-            // A lock button's press waits out its flash and is then applied; presses on the same lock
-            // during the flash are applied one by one as their flashes end, which is what pressing them one
-            // after another does, so they are not walked again here.
-            var flashing = node.InFlight ? _runtime.Sequences.RunningOwners().OfType<LockButton>().Select(Family).ToHashSet() : null;
-            foreach (var t in _targets)
+            int view = w;
+            if (graph != null) _camera!.LocalPosition = graph.Views[w];
+            if (!node.InFlight || node.Overlap < _options.PressesInFlight)
             {
-                if (flashing != null && t.Components.OfType<LockButton>().Any(b => flashing.Contains(Family(b)))) continue;
-                if (!Reach.TryPoint(_runtime, t, out var x, out var y)) continue;
-                _pressed[t.Path] = _pressed.GetValueOrDefault(t.Path) + 1;
-                // With nothing selected, pressing an item-bar picture selects it, and that state is filed as this
-                // one again (see Classify); the presses made with it selected are walked below.
-                if (canonical && pictures.Contains(t)) continue;
-                var target = t;
-                actions.Add(("press " + t.Path, () =>
+                // A lock button's press waits out its flash and is then applied; presses on the same lock
+                // during the flash are applied one by one as their flashes end, which is what pressing them one
+                // after another does, so they are not walked again here.
+                var flashing = node.InFlight ? _runtime.Sequences.RunningOwners().OfType<LockButton>().Select(Family).ToHashSet() : null;
+                foreach (var t in _targets)
                 {
-                    long uses = FlagManager.Uses;
-                    int runs = _runtime.Sequences.Count;
-                    var hit = _runtime.Press(x, y);
-                    if (hit != target) throw new InvalidOperationException($"the press meant for {target.Path} went to {hit?.Path ?? "nothing"}");
-                    if (FlagManager.Uses != uses || _runtime.Sequences.Count != runs) readers.Add(target);
-                    _runtime.Step(Frame);
-                    return 1;
-                }));
-            }
-        }
-        if (!node.InFlight)
-        {
-            foreach (var p in _panels)
-            {
-                if (p.Learned || _unlearnable.Contains(p) || !p.Buttons.All(b => Reach.TryPoint(_runtime, b.Owner, out _, out _))) continue;
-                var why = p.Learn(_runtime, _digest, PressQuietly, () => RuntimeSnapshot.Capture(_runtime, _baseline!));
-                if (why != null)
-                {
-                    _unlearnable.Add(p);
-                    _notes.Add($"{p.Name}: {why}, so it is walked press by press");
+                    if (graph != null && _arrowSet.Contains(t)) continue;
+                    if (flashing != null && t.Components.OfType<LockButton>().Any(b => flashing.Contains(Family(b)))) continue;
+                    if (!Reach.TryPoint(_runtime, t, out var x, out var y)) continue;
+                    _pressed[t.Path] = _pressed.GetValueOrDefault(t.Path) + 1;
+                    // With nothing selected, pressing an item-bar picture selects it, and that state is filed as this
+                    // one again (see Classify); the presses made with it selected are walked below.
+                    if (canonical && pictures.Contains(t)) continue;
+                    var target = t;
+                    actions.Add(new Act("press " + t.Path, () =>
+                    {
+                        SetView(graph, view);
+                        long uses = FlagManager.Uses;
+                        int runs = _runtime.Sequences.Count;
+                        var hit = _runtime.Press(x, y);
+                        if (hit != target) throw new InvalidOperationException($"the press meant for {target.Path} went to {hit?.Path ?? "nothing"}");
+                        if (FlagManager.Uses != uses || _runtime.Sequences.Count != runs) readers.Add((target, view));
+                        StepWatched("press " + target.Path);
+                        return 1;
+                    }, view));
                 }
-                else _notes.Add($"{p.Name}: {p.Arrangements} arrangements learned; stood for by whether it opens");
-                snapshot.Restore();
-                _prefs.Reset(node.Prefs);
             }
-            foreach (var p in _panels)
+            if (!node.InFlight)
             {
-                if (!p.Learned || p.AtAnswer || !p.Buttons.All(b => Reach.TryPoint(_runtime, b.Owner, out _, out _))) continue;
-                var panel = p;
-                actions.Add(($"set {p.Name} to its answer", () =>
+                foreach (var p in _panels)
                 {
-                    var way = panel.WayToAnswer() ?? throw new InvalidOperationException($"{panel.Name} stands in an arrangement never seen while learning it");
-                    foreach (var b in way) if (!PressQuietly(b)) throw new InvalidOperationException($"{b.Owner.Path} cannot be pressed on the way to the answer");
-                    return way.Count;
-                }));
+                    if (p.Learned || _unlearnable.Contains(p) || !p.Buttons.All(b => Reach.TryPoint(_runtime, b.Owner, out _, out _))) continue;
+                    var why = p.Learn(_runtime, _digest, PressQuietly, () => RuntimeSnapshot.Capture(_runtime, _baseline!));
+                    if (why != null)
+                    {
+                        _unlearnable.Add(p);
+                        _notes.Add($"{p.Name}: {why}, so it is walked press by press");
+                    }
+                    else _notes.Add($"{p.Name}: {p.Arrangements} arrangements learned; stood for by whether it opens");
+                    snapshot.Restore();
+                    _prefs.Reset(node.Prefs);
+                    SetView(graph, view);
+                }
+                foreach (var p in _panels)
+                {
+                    if (!p.Learned || p.AtAnswer || !p.Buttons.All(b => Reach.TryPoint(_runtime, b.Owner, out _, out _))) continue;
+                    var panel = p;
+                    actions.Add(new Act($"set {p.Name} to its answer", () =>
+                    {
+                        SetView(graph, view);
+                        var way = panel.WayToAnswer() ?? throw new InvalidOperationException($"{panel.Name} stands in an arrangement never seen while learning it");
+                        foreach (var b in way) if (!PressQuietly(b)) throw new InvalidOperationException($"{b.Owner.Path} cannot be pressed on the way to the answer");
+                        return way.Count;
+                    }, view));
+                }
+                foreach (var l in _locks)
+                {
+                    if (l.AtAnswer || !l.Wheels.All(w => Reach.TryPoint(_runtime, w.Forward.Owner, out _, out _))) continue;
+                    var wheelLock = l;
+                    actions.Add(new Act($"turn {l.Name} to its answer", () =>
+                    {
+                        SetView(graph, view);
+                        return TurnToAnswer(wheelLock);
+                    }, view));
+                }
             }
-            foreach (var l in _locks)
-            {
-                if (l.AtAnswer || !l.Wheels.All(w => Reach.TryPoint(_runtime, w.Forward.Owner, out _, out _))) continue;
-                var wheelLock = l;
-                actions.Add(($"turn {l.Name} to its answer", () => TurnToAnswer(wheelLock)));
-            }
+            // A view whose arrows reach fewer views than the state's is a state of its own (one-way arrows):
+            // going there is an action of no press of its own (the arrow presses are counted on the way).
+            if (graph != null && graph.Reach[w] != views) actions.Add(new Act("", () => { SetView(graph, view); return 0; }, view));
         }
-        if (node.InFlight) actions.Add(("wait", WaitForNextStep));
+        if (graph != null) _camera!.LocalPosition = graph.Views[node.Home];
+        if (node.InFlight) actions.Add(new Act("wait", WaitForNextStep, 0));
         NoteItems();
         Timing[5] += System.Diagnostics.Stopwatch.GetTimestamp() - te;
 
@@ -239,23 +293,24 @@ public sealed class RoomExplorer
         // item selected; only the presses that did are tried again with each item selected first.
         if (canonical && readers.Count > 0)
         {
-            var compounds = new List<(string Label, Func<int> Run)>();
+            var compounds = new List<Act>();
             foreach (var picture in pictures)
             {
-                foreach (var reader in readers.Distinct())
+                foreach (var (reader, view) in readers.Distinct())
                 {
                     if (reader == picture) continue;
                     var (item, target) = (picture, reader);
-                    compounds.Add(($"press {item.Path}, press {target.Path}", () =>
+                    compounds.Add(new Act($"press {item.Path}, press {target.Path}", () =>
                     {
+                        SetView(graph, view);
                         Reach.Press(_runtime, item);
                         _runtime.Step(Frame);
                         if (!Reach.TryPoint(_runtime, target, out var x, out var y)) throw new InvalidOperationException($"{target.Path} cannot be pressed once {item.Path} is selected");
                         var hit = _runtime.Press(x, y);
                         if (hit != target) throw new InvalidOperationException($"the press meant for {target.Path} went to {hit?.Path ?? "nothing"}");
-                        _runtime.Step(Frame);
+                        StepWatched($"press {item.Path}, press {target.Path}");
                         return 2;
-                    }));
+                    }, view));
                 }
             }
             Walk(node, snapshot, compounds);
@@ -264,23 +319,41 @@ public sealed class RoomExplorer
         node.Snapshot = null;
     }
 
-    private void Walk(Node node, RuntimeSnapshot snapshot, List<(string Label, Func<int> Run)> actions)
+    private void SetView(ViewGraph? graph, int view)
     {
-        foreach (var (label, run) in actions)
+        if (graph != null) _camera!.LocalPosition = graph.Views[view];
+    }
+
+    /// <summary>The frame after a press; when nothing is running, no script may look at the camera in it,
+    /// or a state could not be filed without its camera.</summary>
+    private void StepWatched(string label)
+    {
+        bool quiet = _camera != null && _runtime.Sequences.Count == 0;
+        if (quiet) Transform.Watch(_camera);
+        long before = Transform.WatchedReads;
+        _runtime.Step(Frame);
+        if (!quiet) return;
+        Transform.Watch(null);
+        if (Transform.WatchedReads != before) _cameraReadBy ??= label;
+    }
+
+    private void Walk(Node node, RuntimeSnapshot snapshot, List<Act> actions)
+    {
+        foreach (var (label, run, from, _) in actions)
         {
             long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             snapshot.Restore();
             _prefs.Reset(node.Prefs);
             long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
             Timing[0] += t1 - t0;
-            int to, presses = 0;
+            int to, arrive = 0, presses = 0;
             try
             {
                 _putDown = "";
                 presses = run();
                 long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
                 Timing[1] += t2 - t1;
-                to = Classify(node, label);
+                (to, arrive) = Classify(node, label);
                 Timing[2] += System.Diagnostics.Stopwatch.GetTimestamp() - t2;
             }
             catch (Exception e) when (e is not OutOfMemoryException)
@@ -288,25 +361,25 @@ public sealed class RoomExplorer
                 var why = e is System.Reflection.TargetInvocationException { InnerException: { } inner } ? inner : e;
                 to = Add(default, _nodes.Count + 1_000_000, false, 0, NodeKind.Fault, $"{label} threw {why.GetType().Name}: {why.Message}");
             }
-            node.Next.Add((to, label + _putDown, presses));
+            node.Next.Add(new Edge(to, label + _putDown, presses, from, arrive));
         }
     }
 
     /// <summary>Set by <see cref="Classify"/> when it put the selected item down to file the state.</summary>
     private string _putDown = "";
 
-    /// <summary>Files the state the last action left and returns its number.</summary>
-    private int Classify(Node from, string label)
+    /// <summary>Files the state the last action left and returns its number, with the view it stands in.</summary>
+    private (int To, int Arrive) Classify(Node? from, string label)
     {
         var flags = FlagManager.Instance.flags;
         int selected = 0;
         foreach (var f in flags) if (f) selected++;
-        if (selected > 1) return Add(default, _nodes.Count + 1_000_000, false, 0, NodeKind.Fault, $"after {label}, {selected} items are selected at once");
+        if (selected > 1) return (Add(default, _nodes.Count + 1_000_000, false, 0, NodeKind.Fault, $"after {label}, {selected} items are selected at once"), 0);
 
         var target = _runtime.Changer.Target;
         if (target != null)
         {
-            if (target != Escape.RoomSelect) return Add(Digest(9), 9, false, 0, NodeKind.Left, null);
+            if (target != Escape.RoomSelect) return (Add(Digest(9), 9, false, 0, NodeKind.Left, null), 0);
             // Run the fade out to just before the load, so a second write during it is seen too.
             while (_runtime.Changer.SecondsToLoad > Frame + 1e-6) _runtime.Step(Frame);
             var writes = _prefs.Writes.Count(k => k == _clearKey);
@@ -315,11 +388,11 @@ public sealed class RoomExplorer
             else if (_prefs.Writes.FirstOrDefault(k => k != _clearKey && IsClearKey(k)) is { } other) fault = $"the escape after {label} wrote {other}, another room's key";
             else if (Array.IndexOf(FlagManager.Instance.flags, true) >= 0) fault = $"the escape after {label} leaves an item selected";
             else if (_milestones.FirstOrDefault(m => !m.IsMet) is { } missed) fault = $"the escape after {label} is made without the step {missed.Owner.Name}";
-            return Add(Digest(8), 8, false, 0, fault == null ? NodeKind.Escape : NodeKind.Fault, fault);
+            return (Add(Digest(8), 8, false, 0, fault == null ? NodeKind.Escape : NodeKind.Fault, fault), 0);
         }
         // Only the escape may record a room as escaped (other preferences, such as play records, are free).
         if (_prefs.Writes.FirstOrDefault(IsClearKey) is { } written)
-            return Add(default, _nodes.Count + 1_000_000, false, 0, NodeKind.Fault, $"{label} wrote {written} without leaving the room");
+            return (Add(default, _nodes.Count + 1_000_000, false, 0, NodeKind.Fault, $"{label} wrote {written} without leaving the room"), 0);
         _prefs.Writes.Clear();
 
         bool inFlight = _runtime.Sequences.Count > 0;
@@ -334,12 +407,138 @@ public sealed class RoomExplorer
                 Reach.Press(_runtime, held.Picture);
                 _runtime.Step(Frame);
                 if (Array.IndexOf(FlagManager.Instance.flags, true) >= 0 || _runtime.Sequences.Count > 0)
-                    return Add(default, _nodes.Count + 1_000_000, false, 0, NodeKind.Fault, $"after {label}, pressing the selected {held.Picture.Path} does not put it down");
+                    return (Add(default, _nodes.Count + 1_000_000, false, 0, NodeKind.Fault, $"after {label}, pressing the selected {held.Picture.Path} does not put it down"), 0);
                 _putDown = "; put down " + held.Picture.Path;
             }
         }
-        int overlap = !inFlight ? 0 : from.InFlight && label != "wait" ? from.Overlap + 1 : from.InFlight ? from.Overlap : 0;
-        return Add(Digest(overlap), overlap, inFlight, overlap, NodeKind.Open, null);
+        // A quiet state with nothing selected is filed by its room state without the camera and the views
+        // its arrows reach from where the camera stands.
+        if (!inFlight && _camera != null && Array.IndexOf(FlagManager.Instance.flags, true) < 0)
+        {
+            _digest.Omit(_camera, "_localPosition");
+            UInt128 room;
+            try { room = Digest(0); }
+            finally { _digest.Keep(_camera, "_localPosition"); }
+            // Which views the arrows reach is a function of the room state and where the camera stands, so
+            // it is found once for each.
+            var here = _camera.LocalPosition;
+            if (!_viewsOf.TryGetValue((room, here), out var g))
+            {
+                long tv = System.Diagnostics.Stopwatch.GetTimestamp();
+                g = Views() ?? -1;
+                _viewsOf[(room, here)] = g;
+                Timing[6] += System.Diagnostics.Stopwatch.GetTimestamp() - tv;
+            }
+            if (g >= 0)
+            {
+                // Two states of one room state whose arrows reach the same views share a graph (it is a function
+                // of the room state and the views), so the graph's number stands for the views.
+                int home = Array.IndexOf(_graphs[g].Views, here);
+                return (Add(room, 1000 + g, false, 0, NodeKind.Open, null, g, home), home);
+            }
+        }
+        int overlap = !inFlight || from == null ? 0 : from.InFlight && label != "wait" ? from.Overlap + 1 : from.InFlight ? from.Overlap : 0;
+        return (Add(Digest(overlap), overlap, inFlight, overlap, NodeKind.Open, null), 0);
+    }
+
+    /// <summary>The views of a room, as far as its arrows go, and which arrow leads where.</summary>
+    private sealed class ViewGraph
+    {
+        public ViewGraph(Vector3[] views, List<(int From, SceneObject Arrow, int To)> arrows)
+        {
+            Views = views;
+            Arrows = arrows;
+            int n = views.Length;
+            Dist = new int[n, n];
+            Via = new int[n, n];
+            Reach = new int[n];
+            for (int a = 0; a < n; a++)
+            {
+                for (int b = 0; b < n; b++) { Dist[a, b] = int.MaxValue; Via[a, b] = -1; }
+                Dist[a, a] = 0;
+                var queue = new Queue<int>([a]);
+                while (queue.Count > 0)
+                {
+                    int u = queue.Dequeue();
+                    Reach[a]++;
+                    for (int e = 0; e < arrows.Count; e++)
+                    {
+                        var (f, _, t) = arrows[e];
+                        if (f != u || Dist[a, t] != int.MaxValue) continue;
+                        Dist[a, t] = Dist[a, u] + 1;
+                        Via[a, t] = e;
+                        queue.Enqueue(t);
+                    }
+                }
+            }
+        }
+
+        public Vector3[] Views { get; }
+        public List<(int From, SceneObject Arrow, int To)> Arrows { get; }
+
+        /// <summary>Arrow presses from one view to another (int.MaxValue where there is no way).</summary>
+        public int[,] Dist { get; }
+
+        /// <summary>The last arrow of a shortest way from one view to another.</summary>
+        public int[,] Via { get; }
+
+        /// <summary>How many views each view's arrows reach (itself counted).</summary>
+        public int[] Reach { get; }
+
+        /// <summary>The arrows pressed on a shortest way from one view to another.</summary>
+        public List<SceneObject> Way(int from, int to)
+        {
+            var way = new List<SceneObject>();
+            for (int v = to; v != from; v = Arrows[Via[from, v]].From) way.Add(Arrows[Via[from, v]].Arrow);
+            way.Reverse();
+            return way;
+        }
+    }
+
+    private const int MaxViews = 64;
+
+    /// <summary>
+    /// The views the arrows reach from where the camera stands, found by hit tests alone: the camera is set
+    /// to each view and every arrow a press there would reach is followed. Null when there are too many.
+    /// </summary>
+    private int? Views()
+    {
+        var cam = _camera!;
+        var start = cam.LocalPosition;
+        var found = new List<Vector3> { start };
+        var edges = new List<(int, SceneObject, int)>();
+        for (int i = 0; i < found.Count; i++)
+        {
+            foreach (var (arrow, move) in _arrows)
+            {
+                cam.LocalPosition = found[i];
+                if (!Reach.TryPoint(_runtime, arrow, out _, out _)) continue;
+                cam.Translate(move.x, move.y, 0);
+                var to = cam.LocalPosition;
+                int j = found.IndexOf(to);
+                if (j < 0)
+                {
+                    if (found.Count == MaxViews) { cam.LocalPosition = start; return null; }
+                    found.Add(to);
+                    j = found.Count - 1;
+                }
+                edges.Add((i, arrow, j));
+            }
+        }
+        cam.LocalPosition = start;
+        // The same views in a fixed order, whatever view the walk started from.
+        var order = Enumerable.Range(0, found.Count).OrderBy(i => found[i].X).ThenBy(i => found[i].Y).ThenBy(i => found[i].Z).ToArray();
+        var rank = new int[order.Length];
+        for (int r = 0; r < order.Length; r++) rank[order[r]] = r;
+        var views = order.Select(i => found[i]).ToArray();
+        var arrows = edges.Select(e => (rank[e.Item1], e.Item2, rank[e.Item3])).OrderBy(e => e.Item1).ThenBy(e => e.Item2.Path, StringComparer.Ordinal).ToList();
+        var b = new System.Text.StringBuilder();
+        foreach (var v in views) b.Append(v.X).Append(',').Append(v.Y).Append(',').Append(v.Z).Append(';');
+        foreach (var (f, a, t) in arrows) b.Append(f).Append(a.Path).Append(t).Append(';');
+        var text = b.ToString();
+        if (_graphIndex.TryGetValue(text, out var known)) return known;
+        _graphs.Add(new ViewGraph(views, arrows));
+        return _graphIndex[text] = _graphs.Count - 1;
     }
 
     private static bool IsClearKey(string key) => key.StartsWith("room_", StringComparison.Ordinal) || key == "*";
@@ -352,14 +551,14 @@ public sealed class RoomExplorer
         return d;
     }
 
-    /// <summary>Ticks spent restoring, acting, filing (of which digests), and capturing.</summary>
-    public static readonly long[] Timing = new long[6];
+    /// <summary>Ticks spent restoring, acting, filing (of which digests), capturing, listing targets and finding views.</summary>
+    public static readonly long[] Timing = new long[7];
 
-    private int Add(UInt128 digest, int salt, bool inFlight, int overlap, NodeKind kind, string? fault)
+    private int Add(UInt128 digest, int salt, bool inFlight, int overlap, NodeKind kind, string? fault, int graph = -1, int home = 0)
     {
         var key = (digest, salt);
         if (kind != NodeKind.Fault && _index.TryGetValue(key, out var known)) return known;
-        var node = new Node { InFlight = inFlight, Overlap = overlap, Kind = kind, Fault = fault };
+        var node = new Node { InFlight = inFlight, Overlap = overlap, Kind = kind, Fault = fault, Graph = graph, Home = home };
         if (kind == NodeKind.Open)
         {
             long tc = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -387,7 +586,7 @@ public sealed class RoomExplorer
         report.Notes.Add($"hints: {_milestones.Count} steps");
         var back = new List<int>[_nodes.Count];
         for (int i = 0; i < _nodes.Count; i++) back[i] = new List<int>();
-        for (int i = 0; i < _nodes.Count; i++) foreach (var (to, _, _) in _nodes[i].Next) back[to].Add(i);
+        for (int i = 0; i < _nodes.Count; i++) foreach (var edge in _nodes[i].Next) back[edge.To].Add(i);
         for (int m = 0; m < _milestones.Count && m < 64; m++)
         {
             var can = new bool[_nodes.Count];
@@ -556,9 +755,12 @@ public sealed class RoomExplorer
         report.States = _nodes.Count(n => n.Kind == NodeKind.Open);
         report.Transitions = _nodes.Sum(n => n.Next.Count);
         report.Seconds = elapsed.TotalSeconds;
+        report.Views = _graphs.Count == 0 ? 0 : _graphs.Max(g => g.Views.Length);
+        if (_cameraReadBy != null) report.Faults.Add($"a frame with nothing running read the camera (after {_cameraReadBy}), so states cannot be filed without it; walk with every view");
         // Shortest ways from the entrance, counted in presses (waiting is free).
-        var (dist, parent) = Shortest(root, _ => true);
-        string PathTo(int i) => Path(parent, i) is { Count: > 0 } steps ? string.Join(", ", steps) : "entering";
+        var ways = Shortest(root, _ => true);
+        var dist = ways.Dist;
+        string PathTo(int i) => ways.Path(i) is { Count: > 0 } steps ? string.Join(", ", steps) : "entering";
         foreach (var (i, n) in _nodes.Select((n, i) => (i, n)))
         {
             if (n.Kind == NodeKind.Fault) report.Faults.Add($"{n.Fault} (after: {PathTo(i)})");
@@ -571,53 +773,122 @@ public sealed class RoomExplorer
         else
         {
             var best = escapes.MinBy(i => dist[i]);
-            report.ShortestEscape = Path(parent, best);
+            report.ShortestEscape = ways.Path(best);
             report.ShortestEscapePresses = dist[best];
         }
         // Dead ends: open states from which no escape can be reached.
         var canEscape = CanReach(escapes);
         var dead = Enumerable.Range(0, _nodes.Count).Where(i => _nodes[i].Kind == NodeKind.Open && dist[i] < int.MaxValue && !canEscape[i]).ToList();
         report.DeadEnds = dead.Count;
-        foreach (var d in dead.OrderBy(i => dist[i]).Take(3)) report.DeadEndPaths.Add(Path(parent, d));
+        foreach (var d in dead.OrderBy(i => dist[i]).Take(3)) report.DeadEndPaths.Add(ways.Path(d));
         report.DeadContent = _targets.Select(t => t.Path).Where(p => !_pressed.ContainsKey(p)).ToList();
         foreach (var picture in _picked.Order(StringComparer.Ordinal))
         {
             // An item is needed when no escape can be made without ever pressing its picture.
-            var without = Shortest(root, a => !a.Replace("; put down ", ", press ", StringComparison.Ordinal).Split(", ").Contains("press " + picture)).Dist;
-            if (escapes.Any(e => without[e] < int.MaxValue)) report.UnneededItems.Add(picture + (_spent.Contains(picture) ? "" : " (never spent)"));
+            var without = Reachable(root, a => !a.Replace("; put down ", ", press ", StringComparison.Ordinal).Split(", ").Contains("press " + picture));
+            if (escapes.Any(e => without[e])) report.UnneededItems.Add(picture + (_spent.Contains(picture) ? "" : " (never spent)"));
         }
         return report;
     }
 
-    private (int[] Dist, int[] Parent) Shortest(int root, Func<string, bool> allowed)
+    /// <summary>The shortest ways from one state, in presses: a state filed without its camera is entered at
+    /// one of its views, and an action from another view costs the arrow presses to get there first, so the
+    /// walk is over (state, view entered at) pairs.</summary>
+    private sealed class Ways
     {
-        var dist = Enumerable.Repeat(int.MaxValue, _nodes.Count).ToArray();
-        var parent = Enumerable.Repeat(-1, _nodes.Count).ToArray();
-        var queue = new LinkedList<int>();
-        dist[root] = 0;
-        queue.AddFirst(root);
-        while (queue.Count > 0)
+        public required int[] Dist;
+        public required long[] Best;
+        public required Dictionary<long, (long From, int Edge)> Parent;
+        public required Func<long, int, List<string>> Steps;
+
+        public List<string> Path(int node)
         {
-            int u = queue.First!.Value;
-            queue.RemoveFirst();
-            foreach (var (to, action, presses) in _nodes[u].Next)
+            var steps = new List<List<string>>();
+            if (Dist[node] == int.MaxValue) return [];
+            for (long k = Best[node]; Parent.TryGetValue(k, out var p); k = p.From) steps.Add(Steps(p.From, p.Edge));
+            steps.Reverse();
+            return steps.SelectMany(x => x).ToList();
+        }
+    }
+
+    private Ways Shortest(int root, Func<string, bool> allowed)
+    {
+        int n = _nodes.Count;
+        var dist = Enumerable.Repeat(int.MaxValue, n).ToArray();
+        var best = new long[n];
+        var seen = new Dictionary<long, int>();
+        var parent = new Dictionary<long, (long, int)>();
+        var buckets = new List<List<long>>();
+        void Push(long key, int d)
+        {
+            while (buckets.Count <= d) buckets.Add(new List<long>());
+            buckets[d].Add(key);
+        }
+        long start = (long)root * MaxViews + _nodes[root].Home;
+        seen[start] = 0;
+        Push(start, 0);
+        for (int d = 0; d < buckets.Count; d++)
+        {
+            for (int q = 0; q < buckets[d].Count; q++)
             {
-                if (!allowed(action)) continue;
-                int d = dist[u] + presses;
-                if (d >= dist[to]) continue;
-                dist[to] = d;
-                parent[to] = u;
-                if (presses == 0) queue.AddFirst(to); else queue.AddLast(to);
+                long key = buckets[d][q];
+                if (seen[key] != d) continue;
+                int u = (int)(key / MaxViews), at = (int)(key % MaxViews);
+                if (d < dist[u]) { dist[u] = d; best[u] = key; }
+                var graph = _nodes[u].Graph >= 0 ? _graphs[_nodes[u].Graph] : null;
+                var next = _nodes[u].Next;
+                for (int e = 0; e < next.Count; e++)
+                {
+                    var edge = next[e];
+                    if (!allowed(edge.Action)) continue;
+                    int walk = graph == null ? 0 : graph.Dist[at, edge.From];
+                    if (walk == int.MaxValue) continue;
+                    int nd = d + walk + edge.Presses;
+                    long to = (long)edge.To * MaxViews + edge.Arrive;
+                    if (seen.TryGetValue(to, out var old) && old <= nd) continue;
+                    seen[to] = nd;
+                    parent[to] = (key, e);
+                    Push(to, nd);
+                }
+            }
+            buckets[d] = [];
+        }
+        return new Ways { Dist = dist, Best = best, Parent = parent, Steps = StepsOf };
+    }
+
+    /// <summary>An action as a player makes it from the view the state was entered at: the arrows first.</summary>
+    private List<string> StepsOf(long from, int e)
+    {
+        int u = (int)(from / MaxViews), at = (int)(from % MaxViews);
+        var edge = _nodes[u].Next[e];
+        var steps = new List<string>();
+        if (_nodes[u].Graph >= 0) steps.AddRange(_graphs[_nodes[u].Graph].Way(at, edge.From).Select(a => "press " + a.Path));
+        if (edge.Action.Length > 0) steps.Add(edge.Action);
+        return steps;
+    }
+
+    private bool[] Reachable(int root, Func<string, bool> allowed)
+    {
+        var ok = new bool[_nodes.Count];
+        var stack = new Stack<int>([root]);
+        ok[root] = true;
+        while (stack.Count > 0)
+        {
+            foreach (var edge in _nodes[stack.Pop()].Next)
+            {
+                if (ok[edge.To] || !allowed(edge.Action)) continue;
+                ok[edge.To] = true;
+                stack.Push(edge.To);
             }
         }
-        return (dist, parent);
+        return ok;
     }
 
     private bool[] CanReach(List<int> goals)
     {
         var back = new List<int>[_nodes.Count];
         for (int i = 0; i < _nodes.Count; i++) back[i] = new List<int>();
-        for (int i = 0; i < _nodes.Count; i++) foreach (var (to, _, _) in _nodes[i].Next) back[to].Add(i);
+        for (int i = 0; i < _nodes.Count; i++) foreach (var edge in _nodes[i].Next) back[edge.To].Add(i);
         var ok = new bool[_nodes.Count];
         var stack = new Stack<int>(goals);
         foreach (var g in goals) ok[g] = true;
@@ -631,17 +902,5 @@ public sealed class RoomExplorer
             }
         }
         return ok;
-    }
-
-    private List<string> Path(int[] parent, int node)
-    {
-        var steps = new List<string>();
-        for (int n = node; parent[n] >= 0; n = parent[n])
-        {
-            var p = parent[n];
-            steps.Add(_nodes[p].Next.First(e => e.To == n).Action);
-        }
-        steps.Reverse();
-        return steps;
     }
 }
