@@ -30,6 +30,10 @@ public sealed record ExplorerOptions
     /// (see docs/room-explorer.md).</summary>
     public bool ReduceViews { get; init; } = true;
 
+    /// <summary>Presses on the canvas that do not look at the camera are made in one view only, and a state
+    /// where the canvas covers the whole screen is filed once for all the views it was reached in.</summary>
+    public bool ReduceCanvas { get; init; } = true;
+
     /// <summary>Objects under these paths are never pressed (the hint card is not part of the room).</summary>
     public IReadOnlyList<string> Ignored { get; init; } = ["/canvas/hint"];
 }
@@ -71,6 +75,7 @@ public sealed class RoomExplorer
     private readonly List<ViewGraph> _graphs = new();
     private readonly Dictionary<string, int> _graphIndex = new(StringComparer.Ordinal);
     private readonly Dictionary<(UInt128, Vector3), int> _viewsOf = new();
+    private List<UIImage> _images = new();
     private string? _cameraReadBy;
 
     /// <summary>Told the number of states now and then while a large room is walked.</summary>
@@ -131,6 +136,8 @@ public sealed class RoomExplorer
             _arrows = _targets.Where(t => t.Components.OfType<Script>().Where(HandlesPresses).ToList() is [Move m] && m.maincamera == main.Owner)
                 .Select(t => (t, t.Get<Move>()!)).ToList();
             _arrowSet = _arrows.Select(a => a.Arrow).ToHashSet();
+            _images = AllObjects().Select(o => o.Get<UIImage>()).OfType<UIImage>().ToList();
+            Transform.Watch(_camera);
         }
 
         RunToQuiet();
@@ -156,6 +163,7 @@ public sealed class RoomExplorer
             }
             foreach (var (k, v) in counts.OrderByDescending(p => p.Value).Take(80)) DumpDifferences($"{v,7} {k}");
         }
+        Transform.Watch(null);
         Summarise(report, root, watch.Elapsed);
         if (report.Complete && report.ShortestEscape.Count > 0) report.Chart = Chart(report.ShortestEscape);
         return report;
@@ -226,10 +234,11 @@ public sealed class RoomExplorer
                     // With nothing selected, pressing an item-bar picture selects it, and that state is filed as this
                     // one again (see Classify); the presses made with it selected are walked below.
                     if (canonical && pictures.Contains(t)) continue;
+                    bool canvas = graph != null && _options.ReduceCanvas && IsCanvas(t);
+                    if (canvas && view != node.Home) continue;
                     var target = t;
                     actions.Add(new Act("press " + t.Path, () =>
                     {
-                        SetView(graph, view);
                         long uses = FlagManager.Uses;
                         int runs = _runtime.Sequences.Count;
                         var hit = _runtime.Press(x, y);
@@ -237,7 +246,7 @@ public sealed class RoomExplorer
                         if (FlagManager.Uses != uses || _runtime.Sequences.Count != runs) readers.Add((target, view));
                         StepWatched("press " + target.Path);
                         return 1;
-                    }, view));
+                    }, view, canvas));
                 }
             }
             if (!node.InFlight)
@@ -262,7 +271,6 @@ public sealed class RoomExplorer
                     var panel = p;
                     actions.Add(new Act($"set {p.Name} to its answer", () =>
                     {
-                        SetView(graph, view);
                         var way = panel.WayToAnswer() ?? throw new InvalidOperationException($"{panel.Name} stands in an arrangement never seen while learning it");
                         foreach (var b in way) if (!PressQuietly(b)) throw new InvalidOperationException($"{b.Owner.Path} cannot be pressed on the way to the answer");
                         return way.Count;
@@ -274,14 +282,13 @@ public sealed class RoomExplorer
                     var wheelLock = l;
                     actions.Add(new Act($"turn {l.Name} to its answer", () =>
                     {
-                        SetView(graph, view);
                         return TurnToAnswer(wheelLock);
                     }, view));
                 }
             }
             // A view whose arrows reach fewer views than the state's is a state of its own (one-way arrows):
             // going there is an action of no press of its own (the arrow presses are counted on the way).
-            if (graph != null && graph.Reach[w] != views) actions.Add(new Act("", () => { SetView(graph, view); return 0; }, view));
+            if (graph != null && !graph.Covered && graph.Reach[w] != views) actions.Add(new Act("", () => 0, view));
         }
         if (graph != null) _camera!.LocalPosition = graph.Views[node.Home];
         if (node.InFlight) actions.Add(new Act("wait", WaitForNextStep, 0));
@@ -299,10 +306,10 @@ public sealed class RoomExplorer
                 foreach (var (reader, view) in readers.Distinct())
                 {
                     if (reader == picture) continue;
+                    bool canvas = graph != null && _options.ReduceCanvas && IsCanvas(reader);
                     var (item, target) = (picture, reader);
                     compounds.Add(new Act($"press {item.Path}, press {target.Path}", () =>
                     {
-                        SetView(graph, view);
                         Reach.Press(_runtime, item);
                         _runtime.Step(Frame);
                         if (!Reach.TryPoint(_runtime, target, out var x, out var y)) throw new InvalidOperationException($"{target.Path} cannot be pressed once {item.Path} is selected");
@@ -310,7 +317,7 @@ public sealed class RoomExplorer
                         if (hit != target) throw new InvalidOperationException($"the press meant for {target.Path} went to {hit?.Path ?? "nothing"}");
                         StepWatched($"press {item.Path}, press {target.Path}");
                         return 2;
-                    }, view));
+                    }, view, canvas));
                 }
             }
             Walk(node, snapshot, compounds);
@@ -337,10 +344,28 @@ public sealed class RoomExplorer
         if (Transform.WatchedReads != before) _cameraReadBy ??= label;
     }
 
+    private static bool IsCanvas(SceneObject o) => o.Get<UIImage>() is { HitTest: true };
+
+    /// <summary>True when a showing image takes presses over the whole screen: no press reaches the world,
+    /// whatever the camera.</summary>
+    private bool Covered()
+    {
+        foreach (var img in _images)
+        {
+            if (!img.HitTest || !img.Owner.IsShowing) continue;
+            var r = img.Rect;
+            if (r.X <= 0 && r.Y <= 0 && r.X + r.W >= 1920 && r.Y + r.H >= 1080) return true;
+        }
+        return false;
+    }
+
     private void Walk(Node node, RuntimeSnapshot snapshot, List<Act> actions)
     {
-        foreach (var (label, run, from, _) in actions)
+        var graph = node.Graph >= 0 ? _graphs[node.Graph] : null;
+        var again = new List<Act>();
+        foreach (var act in actions)
         {
+            var (label, run, from, canvas) = act;
             long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             snapshot.Restore();
             _prefs.Reset(node.Prefs);
@@ -350,9 +375,27 @@ public sealed class RoomExplorer
             try
             {
                 _putDown = "";
+                if (graph != null) _camera!.LocalPosition = graph.Views[from];
+                long reads = Transform.WatchedReads;
                 presses = run();
                 long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
                 Timing[1] += t2 - t1;
+                // A press on the canvas that never looked at the camera and left it where it was does the same
+                // in every view of the state: it is made in one, and its outcome filed for each.
+                if (canvas && (Transform.WatchedReads != reads || _camera!.LocalPosition != graph!.Views[from]))
+                {
+                    canvas = false;
+                    for (int w = 0; w < graph!.Views.Length; w++) if (w != from) again.Add(act with { From = w, Canvas = false });
+                }
+                if (canvas)
+                {
+                    foreach (var (t, v, a) in FileForEveryView(node, graph!, label, from))
+                    {
+                        node.Next.Add(new Edge(t, label + _putDown, presses, v, a));
+                    }
+                    Timing[2] += System.Diagnostics.Stopwatch.GetTimestamp() - t2;
+                    continue;
+                }
                 (to, arrive) = Classify(node, label);
                 Timing[2] += System.Diagnostics.Stopwatch.GetTimestamp() - t2;
             }
@@ -363,13 +406,42 @@ public sealed class RoomExplorer
             }
             node.Next.Add(new Edge(to, label + _putDown, presses, from, arrive));
         }
+        if (again.Count > 0) Walk(node, snapshot, again);
+    }
+
+    /// <summary>
+    /// Files the outcome of a press made in one view that does the same in all the state's views. A way out
+    /// is one state for all; a state the canvas covers whole is filed once, standing for each view (edge
+    /// from any view, kept in the view it was made in); any other is filed for each view with the camera set
+    /// there.
+    /// </summary>
+    private List<(int To, int From, int Arrive)> FileForEveryView(Node node, ViewGraph graph, string label, int made)
+    {
+        var outcome = new List<(int, int, int)>();
+        bool quiet = _runtime.Sequences.Count == 0 && _runtime.Changer.Target == null;
+        var first = Classify(node, label, graph.Views.Length > 1 && quiet ? graph.Views : null);
+        var kind = _nodes[first.To].Kind;
+        if (kind != NodeKind.Open || (_nodes[first.To].Graph >= 0 && _graphs[_nodes[first.To].Graph].Covered && graph.Views.Length > 1))
+        {
+            outcome.Add((first.To, -1, first.Arrive));
+            return outcome;
+        }
+        outcome.Add((first.To, made, first.Arrive));
+        for (int w = 0; w < graph.Views.Length; w++)
+        {
+            if (w == made) continue;
+            _camera!.LocalPosition = graph.Views[w];
+            var (to, arrive) = Classify(node, label);
+            outcome.Add((to, w, arrive));
+        }
+        return outcome;
     }
 
     /// <summary>Set by <see cref="Classify"/> when it put the selected item down to file the state.</summary>
     private string _putDown = "";
 
     /// <summary>Files the state the last action left and returns its number, with the view it stands in.</summary>
-    private (int To, int Arrive) Classify(Node? from, string label)
+    private (int To, int Arrive) Classify(Node? from, string label, Vector3[]? carried = null)
     {
         var flags = FlagManager.Instance.flags;
         int selected = 0;
@@ -422,6 +494,13 @@ public sealed class RoomExplorer
             // Which views the arrows reach is a function of the room state and where the camera stands, so
             // it is found once for each.
             var here = _camera.LocalPosition;
+            if (carried != null && Covered())
+            {
+                // Reached by a press that did the same in each of these views: the state stands for all of them.
+                int c = CoveredGraph(carried);
+                int at = Array.IndexOf(carried, here);
+                return (Add(room, 1000 + c, false, 0, NodeKind.Open, null, c, at), at);
+            }
             if (!_viewsOf.TryGetValue((room, here), out var g))
             {
                 long tv = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -444,8 +523,9 @@ public sealed class RoomExplorer
     /// <summary>The views of a room, as far as its arrows go, and which arrow leads where.</summary>
     private sealed class ViewGraph
     {
-        public ViewGraph(Vector3[] views, List<(int From, SceneObject Arrow, int To)> arrows)
+        public ViewGraph(Vector3[] views, List<(int From, SceneObject Arrow, int To)> arrows, bool covered = false)
         {
+            Covered = covered;
             Views = views;
             Arrows = arrows;
             int n = views.Length;
@@ -476,6 +556,10 @@ public sealed class RoomExplorer
         public Vector3[] Views { get; }
         public List<(int From, SceneObject Arrow, int To)> Arrows { get; }
 
+        /// <summary>The canvas covers every view: the state stands for one state in each of its views, which
+        /// are not reached from each other.</summary>
+        public bool Covered { get; }
+
         /// <summary>Arrow presses from one view to another (int.MaxValue where there is no way).</summary>
         public int[,] Dist { get; }
 
@@ -496,6 +580,16 @@ public sealed class RoomExplorer
     }
 
     private const int MaxViews = 64;
+
+    private int CoveredGraph(Vector3[] views)
+    {
+        var b = new System.Text.StringBuilder("covered:");
+        foreach (var v in views) b.Append(v.X).Append(',').Append(v.Y).Append(',').Append(v.Z).Append(';');
+        var text = b.ToString();
+        if (_graphIndex.TryGetValue(text, out var known)) return known;
+        _graphs.Add(new ViewGraph(views, [], covered: true));
+        return _graphIndex[text] = _graphs.Count - 1;
+    }
 
     /// <summary>
     /// The views the arrows reach from where the camera stands, found by hit tests alone: the camera is set
@@ -580,20 +674,15 @@ public sealed class RoomExplorer
     }
 
     /// <summary>Every state walked must hint at a step it has not met and from which that step can still be met.</summary>
-    private void CheckHints(ExplorerReport report, Func<int, string> pathTo)
+    private void CheckHints(ExplorerReport report, Func<int, string> pathTo, Pairs pairs)
     {
         if (_hint == null) return;
         report.Notes.Add($"hints: {_milestones.Count} steps");
-        var back = new List<int>[_nodes.Count];
-        for (int i = 0; i < _nodes.Count; i++) back[i] = new List<int>();
-        for (int i = 0; i < _nodes.Count; i++) foreach (var edge in _nodes[i].Next) back[edge.To].Add(i);
         for (int m = 0; m < _milestones.Count && m < 64; m++)
         {
-            var can = new bool[_nodes.Count];
-            var stack = new Stack<int>();
-            for (int i = 0; i < _nodes.Count; i++) if ((_nodes[i].Met & (1UL << m)) != 0) { can[i] = true; stack.Push(i); }
-            while (stack.Count > 0) foreach (var p in back[stack.Pop()]) if (!can[p]) { can[p] = true; stack.Push(p); }
-            var wrong = Enumerable.Range(0, _nodes.Count).FirstOrDefault(i => _nodes[i].Kind == NodeKind.Open && _nodes[i].Hint == m && !can[i], -1);
+            int step = m;
+            var can = CanReach(pairs, Enumerable.Range(0, _nodes.Count).Where(i => (_nodes[i].Met & (1UL << step)) != 0));
+            var wrong = Enumerable.Range(0, _nodes.Count).FirstOrDefault(i => _nodes[i].Kind == NodeKind.Open && _nodes[i].Hint == step && pairs.Of(i).Any(k => pairs.Reached[k] && !can[k]), -1);
             if (wrong >= 0) report.Faults.Add($"the hint names the step {_milestones[m].Owner.Name}, which can no longer be met (after: {pathTo(wrong)})");
         }
         var none = Enumerable.Range(0, _nodes.Count).FirstOrDefault(i => _nodes[i].Kind == NodeKind.Open && _nodes[i].Hint < 0 && _nodes[i].Next.Count > 0 && _nodes[i].Met != (1UL << _milestones.Count) - 1, -1);
@@ -765,7 +854,8 @@ public sealed class RoomExplorer
         {
             if (n.Kind == NodeKind.Fault) report.Faults.Add($"{n.Fault} (after: {PathTo(i)})");
         }
-        if (report.Complete) CheckHints(report, PathTo);
+        var pairs = PairGraph(root);
+        if (report.Complete) CheckHints(report, PathTo, pairs);
         var escapes = Enumerable.Range(0, _nodes.Count).Where(i => _nodes[i].Kind == NodeKind.Escape && dist[i] < int.MaxValue).ToList();
         // A walk stopped early proves only what it saw: no fault in the states it walked.
         if (!report.Complete) return report;
@@ -777,10 +867,17 @@ public sealed class RoomExplorer
             report.ShortestEscapePresses = dist[best];
         }
         // Dead ends: open states from which no escape can be reached.
-        var canEscape = CanReach(escapes);
-        var dead = Enumerable.Range(0, _nodes.Count).Where(i => _nodes[i].Kind == NodeKind.Open && dist[i] < int.MaxValue && !canEscape[i]).ToList();
+        var canEscape = CanReach(pairs, escapes);
+        var dead = Enumerable.Range(0, _nodes.Count).Where(i => _nodes[i].Kind == NodeKind.Open && pairs.Of(i).Any(k => pairs.Reached[k] && !canEscape[k])).ToList();
         report.DeadEnds = dead.Count;
-        foreach (var d in dead.OrderBy(i => dist[i]).Take(3)) report.DeadEndPaths.Add(ways.Path(d));
+        // A state the canvas covers is dead in the views whose pair is; the way shown goes into one of those.
+        long Into(int node)
+        {
+            if (!IsCovered(node)) return ways.Best[node];
+            var keys = pairs.Of(node).Where(k => pairs.Reached[k] && !canEscape[k]).Select(k => (long)node * MaxViews + (k - pairs.Base[node])).Where(ways.Seen.ContainsKey);
+            return keys.DefaultIfEmpty(ways.Best[node]).MinBy(k => ways.Seen.GetValueOrDefault(k, int.MaxValue));
+        }
+        foreach (var (d, key) in dead.Select(d => (d, Into(d))).OrderBy(x => ways.Seen.GetValueOrDefault(x.Item2, int.MaxValue)).Take(3)) report.DeadEndPaths.Add(ways.PathTo(key));
         report.DeadContent = _targets.Select(t => t.Path).Where(p => !_pressed.ContainsKey(p)).ToList();
         foreach (var picture in _picked.Order(StringComparer.Ordinal))
         {
@@ -799,13 +896,16 @@ public sealed class RoomExplorer
         public required int[] Dist;
         public required long[] Best;
         public required Dictionary<long, (long From, int Edge)> Parent;
-        public required Func<long, int, List<string>> Steps;
+        public required Dictionary<long, int> Seen;
+        public required Func<long, int, long, List<string>> Steps;
 
-        public List<string> Path(int node)
+        public List<string> Path(int node) => Dist[node] == int.MaxValue ? [] : PathTo(Best[node]);
+
+        /// <summary>The presses into one state entered at one view (a key node * MaxViews + view).</summary>
+        public List<string> PathTo(long key)
         {
             var steps = new List<List<string>>();
-            if (Dist[node] == int.MaxValue) return [];
-            for (long k = Best[node]; Parent.TryGetValue(k, out var p); k = p.From) steps.Add(Steps(p.From, p.Edge));
+            for (long k = key; Parent.TryGetValue(k, out var p); k = p.From) steps.Add(Steps(p.From, p.Edge, k));
             steps.Reverse();
             return steps.SelectMany(x => x).ToList();
         }
@@ -841,28 +941,37 @@ public sealed class RoomExplorer
                 {
                     var edge = next[e];
                     if (!allowed(edge.Action)) continue;
-                    int walk = graph == null ? 0 : graph.Dist[at, edge.From];
-                    if (walk == int.MaxValue) continue;
-                    int nd = d + walk + edge.Presses;
-                    long to = (long)edge.To * MaxViews + edge.Arrive;
-                    if (seen.TryGetValue(to, out var old) && old <= nd) continue;
-                    seen[to] = nd;
-                    parent[to] = (key, e);
-                    Push(to, nd);
+                    // An edge made in one view for all: into a covered state it keeps the view it is made in,
+                    // which from a state of arrows may be any of its views, walked to first.
+                    bool any = edge.From < 0 && IsCovered(edge.To);
+                    int lo = any && graph is { Covered: false } ? 0 : -1, hi = lo < 0 ? -1 : graph!.Views.Length - 1;
+                    for (int v = lo; v <= hi; v++)
+                    {
+                        int walk = v >= 0 ? graph!.Dist[at, v] : graph == null || edge.From < 0 ? 0 : graph.Dist[at, edge.From];
+                        if (walk == int.MaxValue) continue;
+                        int nd = d + walk + edge.Presses;
+                        long to = (long)edge.To * MaxViews + (v >= 0 ? v : any ? at : edge.Arrive);
+                        if (seen.TryGetValue(to, out var old) && old <= nd) continue;
+                        seen[to] = nd;
+                        parent[to] = (key, e);
+                        Push(to, nd);
+                    }
                 }
             }
             buckets[d] = [];
         }
-        return new Ways { Dist = dist, Best = best, Parent = parent, Steps = StepsOf };
+        return new Ways { Dist = dist, Best = best, Parent = parent, Seen = seen, Steps = StepsOf };
     }
 
     /// <summary>An action as a player makes it from the view the state was entered at: the arrows first.</summary>
-    private List<string> StepsOf(long from, int e)
+    private List<string> StepsOf(long from, int e, long to)
     {
         int u = (int)(from / MaxViews), at = (int)(from % MaxViews);
         var edge = _nodes[u].Next[e];
         var steps = new List<string>();
-        if (_nodes[u].Graph >= 0) steps.AddRange(_graphs[_nodes[u].Graph].Way(at, edge.From).Select(a => "press " + a.Path));
+        // Made in one view for all, into a covered state: the view it lands in is the view it was made in.
+        int made = edge.From >= 0 ? edge.From : IsCovered(edge.To) && !IsCovered(u) ? (int)(to % MaxViews) : -1;
+        if (_nodes[u].Graph >= 0 && made >= 0) steps.AddRange(_graphs[_nodes[u].Graph].Way(at, made).Select(a => "press " + a.Path));
         if (edge.Action.Length > 0) steps.Add(edge.Action);
         return steps;
     }
@@ -884,17 +993,70 @@ public sealed class RoomExplorer
         return ok;
     }
 
-    private bool[] CanReach(List<int> goals)
+    private bool IsCovered(int node) => _nodes[node].Graph >= 0 && _graphs[_nodes[node].Graph].Covered;
+
+    /// <summary>
+    /// The walk's graph over (state, view) pairs: a state the canvas covers stands for one state in each of
+    /// its views, which may go different ways when the cover is taken away; every other state is one pair.
+    /// </summary>
+    private sealed class Pairs
     {
-        var back = new List<int>[_nodes.Count];
-        for (int i = 0; i < _nodes.Count; i++) back[i] = new List<int>();
-        for (int i = 0; i < _nodes.Count; i++) foreach (var edge in _nodes[i].Next) back[edge.To].Add(i);
-        var ok = new bool[_nodes.Count];
-        var stack = new Stack<int>(goals);
-        foreach (var g in goals) ok[g] = true;
+        public required int[] Base;
+        public required int[] Node;
+        public required List<int>[] Back;
+        public required bool[] Reached;
+
+        public IEnumerable<int> Of(int node) => Enumerable.Range(Base[node], Base[node + 1] - Base[node]);
+    }
+
+    private Pairs? _pairs;
+
+    private Pairs PairGraph(int root)
+    {
+        if (_pairs != null) return _pairs;
+        int n = _nodes.Count;
+        var first = new int[n + 1];
+        for (int u = 0; u < n; u++) first[u + 1] = first[u] + (IsCovered(u) ? _graphs[_nodes[u].Graph].Views.Length : 1);
+        int total = first[n];
+        var owner = new int[total];
+        for (int u = 0; u < n; u++) for (int k = first[u]; k < first[u + 1]; k++) owner[k] = u;
+        var forward = new List<int>[total];
+        var back = new List<int>[total];
+        for (int k = 0; k < total; k++) { forward[k] = new List<int>(); back[k] = new List<int>(); }
+        void Link(int a, int b) { forward[a].Add(b); back[b].Add(a); }
+        for (int u = 0; u < n; u++)
+        {
+            bool covered = IsCovered(u);
+            foreach (var e in _nodes[u].Next)
+            {
+                bool into = IsCovered(e.To);
+                if (e.From < 0)
+                {
+                    if (covered) for (int m = 0; m < first[u + 1] - first[u]; m++) Link(first[u] + m, first[e.To] + (into ? m : 0));
+                    else if (into) for (int k = first[e.To]; k < first[e.To + 1]; k++) Link(first[u], k);
+                    else Link(first[u], first[e.To]);
+                }
+                else Link(first[u] + (covered ? e.From : 0), first[e.To] + (into ? e.Arrive : 0));
+            }
+        }
+        var reached = new bool[total];
+        var stack = new Stack<int>();
+        int start = first[root] + (IsCovered(root) ? _nodes[root].Home : 0);
+        reached[start] = true;
+        stack.Push(start);
+        while (stack.Count > 0) foreach (var q in forward[stack.Pop()]) if (!reached[q]) { reached[q] = true; stack.Push(q); }
+        return _pairs = new Pairs { Base = first, Node = owner, Back = back, Reached = reached };
+    }
+
+    /// <summary>Which (state, view) pairs can reach one of the given states.</summary>
+    private bool[] CanReach(Pairs pairs, IEnumerable<int> goals)
+    {
+        var ok = new bool[pairs.Node.Length];
+        var stack = new Stack<int>();
+        foreach (var g in goals) foreach (var k in pairs.Of(g)) { ok[k] = true; stack.Push(k); }
         while (stack.Count > 0)
         {
-            foreach (var p in back[stack.Pop()])
+            foreach (var p in pairs.Back[stack.Pop()])
             {
                 if (ok[p]) continue;
                 ok[p] = true;
