@@ -100,9 +100,58 @@ public sealed class RoomExplorer
     public static ExplorerReport ExploreText(string name, string yaml, ExplorerOptions? options = null) =>
         new RoomExplorer(name, options).Run(yaml);
 
+    /// <summary>
+    /// Plays a stored escape (the report's <see cref="ExplorerReport.ShortestEscape"/>) from entering the room
+    /// and writes the chart it gives; <paramref name="escaped"/> tells whether it still leads out, every press
+    /// reaching its target. Cheap: no walk is made, so tests can check a stored chart is current.
+    /// </summary>
+    public static string ChartOf(string room, IReadOnlyList<string> escape, out bool escaped)
+    {
+        var explorer = new RoomExplorer(room, null);
+        explorer.Setup(null);
+        explorer.RunToQuiet();
+        explorer._baseline = RuntimeSnapshot.Capture(explorer._runtime);
+        var chart = explorer.Chart(escape.ToList());
+        Transform.Watch(null);
+        escaped = explorer._chartMisses == 0 && explorer._runtime.Changer.Target == Escape.RoomSelect;
+        return chart;
+    }
+
     private ExplorerReport Run(string? yaml)
     {
         var watch = System.Diagnostics.Stopwatch.StartNew();
+        var notes = Setup(yaml);
+        RunToQuiet();
+        var root = Classify(null, "entering").To;
+        var report = new ExplorerReport(_room) { Notes = notes };
+        for (int i = 0; i < _nodes.Count; i++)
+        {
+            if (_nodes.Count > _options.MaxStates)
+            {
+                report.Complete = false;
+                break;
+            }
+            if (_nodes[i].Kind == NodeKind.Open) Expand(i);
+            if (i % 2000 == 0) Progress?.Invoke(i, _nodes.Count);
+        }
+        if (DumpDifferences != null)
+        {
+            var counts = new Dictionary<string, int>();
+            foreach (var n in _nodes)
+            {
+                if (n.Snapshot == null) continue;
+                foreach (var d in n.Snapshot.Differences().Select(x => x.Split(" = ")[0]).Distinct()) counts[d] = counts.GetValueOrDefault(d) + 1;
+            }
+            foreach (var (k, v) in counts.OrderByDescending(p => p.Value).Take(80)) DumpDifferences($"{v,7} {k}");
+        }
+        Transform.Watch(null);
+        Summarise(report, root, watch.Elapsed);
+        if (report.Complete && report.ShortestEscape.Count > 0) report.Chart = Chart(report.ShortestEscape);
+        return report;
+    }
+
+    private List<string> Setup(string? yaml)
+    {
         _runtime = GameSetup.Headless(prefs: _prefs, audio: new SilentAudio());
         if (yaml == null) _runtime.LoadScene(_room);
         else _runtime.LoadSceneFromText(_room, yaml, _room + ".yaml");
@@ -139,34 +188,7 @@ public sealed class RoomExplorer
             _images = AllObjects().Select(o => o.Get<UIImage>()).OfType<UIImage>().ToList();
             Transform.Watch(_camera);
         }
-
-        RunToQuiet();
-        var root = Classify(null, "entering").To;
-        var report = new ExplorerReport(_room) { Notes = notes };
-        for (int i = 0; i < _nodes.Count; i++)
-        {
-            if (_nodes.Count > _options.MaxStates)
-            {
-                report.Complete = false;
-                break;
-            }
-            if (_nodes[i].Kind == NodeKind.Open) Expand(i);
-            if (i % 2000 == 0) Progress?.Invoke(i, _nodes.Count);
-        }
-        if (DumpDifferences != null)
-        {
-            var counts = new Dictionary<string, int>();
-            foreach (var n in _nodes)
-            {
-                if (n.Snapshot == null) continue;
-                foreach (var d in n.Snapshot.Differences().Select(x => x.Split(" = ")[0]).Distinct()) counts[d] = counts.GetValueOrDefault(d) + 1;
-            }
-            foreach (var (k, v) in counts.OrderByDescending(p => p.Value).Take(80)) DumpDifferences($"{v,7} {k}");
-        }
-        Transform.Watch(null);
-        Summarise(report, root, watch.Elapsed);
-        if (report.Complete && report.ShortestEscape.Count > 0) report.Chart = Chart(report.ShortestEscape);
-        return report;
+        return notes;
     }
 
     // ---- the walk ----------------------------------------------------------------------------------------
@@ -324,6 +346,18 @@ public sealed class RoomExplorer
         }
         // Only open states are returned to; let the rest go.
         node.Snapshot = null;
+        node.Prefs = null!;
+    }
+
+    private readonly Dictionary<string, string> _labels = new(StringComparer.Ordinal);
+    private UInt128? _reuseRoom;
+    private UInt128 _lastRoom;
+
+    /// <summary>One string for each label: millions of edges share a few thousand.</summary>
+    private string Label(string label)
+    {
+        if (_labels.TryGetValue(label, out var known)) return known;
+        return _labels[label] = label;
     }
 
     private void SetView(ViewGraph? graph, int view)
@@ -391,7 +425,7 @@ public sealed class RoomExplorer
                 {
                     foreach (var (t, v, a) in FileForEveryView(node, graph!, label, from))
                     {
-                        node.Next.Add(new Edge(t, label + _putDown, presses, v, a));
+                        node.Next.Add(new Edge(t, Label(label + _putDown), presses, v, a));
                     }
                     Timing[2] += System.Diagnostics.Stopwatch.GetTimestamp() - t2;
                     continue;
@@ -404,7 +438,7 @@ public sealed class RoomExplorer
                 var why = e is System.Reflection.TargetInvocationException { InnerException: { } inner } ? inner : e;
                 to = Add(default, _nodes.Count + 1_000_000, false, 0, NodeKind.Fault, $"{label} threw {why.GetType().Name}: {why.Message}");
             }
-            node.Next.Add(new Edge(to, label + _putDown, presses, from, arrive));
+            node.Next.Add(new Edge(to, Label(label + _putDown), presses, from, arrive));
         }
         if (again.Count > 0) Walk(node, snapshot, again);
     }
@@ -427,13 +461,19 @@ public sealed class RoomExplorer
             return outcome;
         }
         outcome.Add((first.To, made, first.Arrive));
-        for (int w = 0; w < graph.Views.Length; w++)
+        // Only the camera differs between these, so the digest of the rest is the one just made.
+        if (_nodes[first.To].Graph >= 0) _reuseRoom = _lastRoom;
+        try
         {
-            if (w == made) continue;
-            _camera!.LocalPosition = graph.Views[w];
-            var (to, arrive) = Classify(node, label);
-            outcome.Add((to, w, arrive));
+            for (int w = 0; w < graph.Views.Length; w++)
+            {
+                if (w == made) continue;
+                _camera!.LocalPosition = graph.Views[w];
+                var (to, arrive) = Classify(node, label);
+                outcome.Add((to, w, arrive));
+            }
         }
+        finally { _reuseRoom = null; }
         return outcome;
     }
 
@@ -487,10 +527,15 @@ public sealed class RoomExplorer
         // its arrows reach from where the camera stands.
         if (!inFlight && _camera != null && Array.IndexOf(FlagManager.Instance.flags, true) < 0)
         {
-            _digest.Omit(_camera, "_localPosition");
             UInt128 room;
-            try { room = Digest(0); }
-            finally { _digest.Keep(_camera, "_localPosition"); }
+            if (_reuseRoom is { } same) room = same;
+            else
+            {
+                _digest.Omit(_camera, "_localPosition");
+                try { room = Digest(0); }
+                finally { _digest.Keep(_camera, "_localPosition"); }
+            }
+            _lastRoom = room;
             // Which views the arrows reach is a function of the room state and where the camera stands, so
             // it is found once for each.
             var here = _camera.LocalPosition;
@@ -783,7 +828,8 @@ public sealed class RoomExplorer
             if (action.StartsWith("press ", StringComparison.Ordinal))
             {
                 pressed = _runtime.Find(action[6..]);
-                if (pressed != null && Reach.TryPoint(_runtime, pressed, out var x, out var y)) _runtime.Press(x, y);
+                if (pressed != null && Reach.TryPoint(_runtime, pressed, out var x, out var y) && _runtime.Press(x, y) == pressed) { }
+                else _chartMisses++;
                 _runtime.Step(Frame);
             }
             else if (action == "wait") WaitForNextStep();
@@ -791,6 +837,15 @@ public sealed class RoomExplorer
             else if (action.StartsWith("set ", StringComparison.Ordinal))
             {
                 var p = _panels.First(l => action == $"set {l.Name} to its answer");
+                if (!p.Learned)
+                {
+                    // A replay learns the lock where the escape first uses it, as the walk did.
+                    var here = RuntimeSnapshot.Capture(_runtime, _baseline!);
+                    var prefs = _prefs.Copy();
+                    if (p.Learn(_runtime, _digest, PressQuietly, () => RuntimeSnapshot.Capture(_runtime, _baseline!)) != null) _chartMisses++;
+                    here.Restore();
+                    _prefs.Reset(prefs);
+                }
                 foreach (var button in p.WayToAnswer() ?? []) PressQuietly(button);
             }
             if (pressed?.Get<Item>() != null) continue;
@@ -827,6 +882,8 @@ public sealed class RoomExplorer
         if (steps.Count > 0) b.Append("  s").Append(steps.Count).Append(" --> s").Append(steps.Count + 1).Append('\n');
         return b.ToString();
     }
+
+    private int _chartMisses;
 
     private string? SelectedItem()
     {
