@@ -204,6 +204,7 @@ public sealed class RoomExplorer
         public NodeKind Kind;
         public string? Fault;
         public List<Edge> Next = new();
+        public int Id;
 
         /// <summary>The views of a state filed without its camera (an index into the graphs), or -1.</summary>
         public int Graph = -1;
@@ -259,7 +260,10 @@ public sealed class RoomExplorer
                     bool canvas = graph != null && _options.ReduceCanvas && IsCanvas(t);
                     if (canvas && view != node.Home) continue;
                     var target = t;
-                    actions.Add(new Act("press " + t.Path, () =>
+                    // The last press allowed while sequences run leaves only waiting: it is walked on until
+                    // everything has run out, each state on the way checked as it passes.
+                    bool last = node.InFlight && node.Overlap + 1 >= _options.PressesInFlight;
+                    actions.Add(new Act("press " + t.Path + (last ? ", wait out" : ""), () =>
                     {
                         long uses = FlagManager.Uses;
                         int runs = _runtime.Sequences.Count;
@@ -267,6 +271,7 @@ public sealed class RoomExplorer
                         if (hit != target) throw new InvalidOperationException($"the press meant for {target.Path} went to {hit?.Path ?? "nothing"}");
                         if (FlagManager.Uses != uses || _runtime.Sequences.Count != runs) readers.Add((target, view));
                         StepWatched("press " + target.Path);
+                        if (last) WaitOut();
                         return 1;
                     }, view, canvas));
                 }
@@ -400,6 +405,7 @@ public sealed class RoomExplorer
         foreach (var act in actions)
         {
             var (label, run, from, canvas) = act;
+            _passed.Clear();
             long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             snapshot.Restore();
             _prefs.Reset(node.Prefs);
@@ -439,6 +445,7 @@ public sealed class RoomExplorer
                 to = Add(default, _nodes.Count + 1_000_000, false, 0, NodeKind.Fault, $"{label} threw {why.GetType().Name}: {why.Message}");
             }
             node.Next.Add(new Edge(to, Label(label + _putDown), presses, from, arrive));
+            foreach (var (h, met) in _passed) _passedBy.Add((node.Id, node.Next.Count - 1, h, met));
         }
         if (again.Count > 0) Walk(node, snapshot, again);
     }
@@ -706,6 +713,7 @@ public sealed class RoomExplorer
             Timing[4] += System.Diagnostics.Stopwatch.GetTimestamp() - tc;
         }
         node.Met = MetNow();
+        node.Id = _nodes.Count;
         _nodes.Add(node);
         if (kind != NodeKind.Fault) _index[key] = _nodes.Count - 1;
         return _nodes.Count - 1;
@@ -729,6 +737,21 @@ public sealed class RoomExplorer
             var can = CanReach(pairs, Enumerable.Range(0, _nodes.Count).Where(i => (_nodes[i].Met & (1UL << step)) != 0));
             var wrong = Enumerable.Range(0, _nodes.Count).FirstOrDefault(i => _nodes[i].Kind == NodeKind.Open && _nodes[i].Hint == step && pairs.Of(i).Any(k => pairs.Reached[k] && !can[k]), -1);
             if (wrong >= 0) report.Faults.Add($"the hint names the step {_milestones[m].Owner.Name}, which can no longer be met (after: {pathTo(wrong)})");
+            // States passed while waiting out an action lead only to where it ends.
+            foreach (var (from, e, h, _) in _passedBy)
+            {
+                if (h != step) continue;
+                var to = _nodes[from].Next[e].To;
+                if (pairs.Of(to).Any(k => can[k])) continue;
+                report.Faults.Add($"the hint names the step {_milestones[m].Owner.Name}, which can no longer be met (while sequences run after: {pathTo(from)}, {_nodes[from].Next[e].Action})");
+                break;
+            }
+        }
+        foreach (var (from, e, h, met) in _passedBy)
+        {
+            if (h >= 0 || met == (1UL << _milestones.Count) - 1) continue;
+            report.Faults.Add($"the hint names no step although not all are met (while sequences run after: {pathTo(from)}, {_nodes[from].Next[e].Action})");
+            break;
         }
         var none = Enumerable.Range(0, _nodes.Count).FirstOrDefault(i => _nodes[i].Kind == NodeKind.Open && _nodes[i].Hint < 0 && _nodes[i].Next.Count > 0 && _nodes[i].Met != (1UL << _milestones.Count) - 1, -1);
         if (none >= 0) report.Faults.Add($"the hint names no step although not all are met (after: {pathTo(none)})");
@@ -743,6 +766,25 @@ public sealed class RoomExplorer
             if (!image.HitTest) _spent.Add(picture.Path);
         }
     }
+
+    /// <summary>Lets every sequence run out, checking each state on the way as a state of the walk would be:
+    /// never two items selected, and the step the hint names (kept for <see cref="CheckHints"/>).</summary>
+    private void WaitOut()
+    {
+        while (_runtime.Sequences.Count > 0 && _runtime.Changer.Target == null)
+        {
+            int selected = FlagManager.Instance.flags.Count(f => f);
+            if (selected > 1) throw new InvalidOperationException($"{selected} items are selected at once while sequences run");
+            if (_hint != null) _passed.Add((Hint.Next(_hint.milestones)?.Index ?? -1, MetNow()));
+            WaitForNextStep();
+        }
+    }
+
+    /// <summary>The hints and steps met of the states passed while waiting out the last action.</summary>
+    private readonly List<(int Hint, ulong Met)> _passed = new();
+
+    /// <summary>Those of every action: the state it came from, the action, the hint named and steps met on the way.</summary>
+    private readonly List<(int Node, int Edge, int Hint, ulong Met)> _passedBy = new();
 
     /// <summary>Lets time pass until the earliest sequence in flight has taken its next step.</summary>
     private int WaitForNextStep()
@@ -833,6 +875,7 @@ public sealed class RoomExplorer
                 _runtime.Step(Frame);
             }
             else if (action == "wait") WaitForNextStep();
+            else if (action == "wait out") RunToQuiet();
             else if (action.StartsWith("turn ", StringComparison.Ordinal)) TurnToAnswer(_locks.First(l => action == $"turn {l.Name} to its answer"));
             else if (action.StartsWith("set ", StringComparison.Ordinal))
             {
@@ -902,6 +945,10 @@ public sealed class RoomExplorer
         report.Transitions = _nodes.Sum(n => n.Next.Count);
         report.Seconds = elapsed.TotalSeconds;
         report.Views = _graphs.Count == 0 ? 0 : _graphs.Max(g => g.Views.Length);
+        var open = _nodes.Where(n => n.Kind == NodeKind.Open).ToList();
+        report.Notes.Add($"states: {open.Count(n => n.Graph >= 0 && !_graphs[n.Graph].Covered)} filed by the views their arrows reach, " +
+            $"{open.Count(n => n.Graph >= 0 && _graphs[n.Graph].Covered)} covered by the canvas, {open.Count(n => n.InFlight)} with sequences running, " +
+            $"{open.Count(n => n.Graph < 0 && !n.InFlight)} others");
         if (_cameraReadBy != null) report.Faults.Add($"a frame with nothing running read the camera (after {_cameraReadBy}), so states cannot be filed without it; walk with every view");
         // Shortest ways from the entrance, counted in presses (waiting is free).
         var ways = Shortest(root, _ => true);
