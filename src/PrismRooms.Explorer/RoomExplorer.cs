@@ -166,6 +166,8 @@ public sealed class RoomExplorer
         if (_options.ReduceWheels)
         {
             _locks = WheelLock.Find(scripts, _digest, notes);
+            _unseenCopies = WheelLock.LeaveOutCopies(scripts, _digest);
+            if (_unseenCopies.Count > 0) notes.Add($"{_unseenCopies.Count} far-view copies of locks are left out of the state (no script reads them, no press reaches them)");
             _panels = PanelLock.Candidates(scripts, _locks);
         }
         _digest.Extra = w =>
@@ -206,6 +208,10 @@ public sealed class RoomExplorer
         public List<Edge> Next = new();
         public int Id;
 
+        /// <summary>The quiet state whose press first led here, and the press (for states with sequences running).</summary>
+        public int Creator = -1;
+        public string? CreatedBy;
+
         /// <summary>The views of a state filed without its camera (an index into the graphs), or -1.</summary>
         public int Graph = -1;
 
@@ -242,7 +248,7 @@ public sealed class RoomExplorer
         {
             int view = w;
             if (graph != null) _camera!.LocalPosition = graph.Views[w];
-            if (!node.InFlight || node.Overlap < _options.PressesInFlight)
+            if ((!node.InFlight || node.Overlap < _options.PressesInFlight) && !(w == 0 && FlashChangesNothing(node, snapshot)))
             {
                 // A lock button's press waits out its flash and is then applied; presses on the same lock
                 // during the flash are applied one by one as their flashes end, which is what pressing them one
@@ -318,7 +324,8 @@ public sealed class RoomExplorer
             if (graph != null && !graph.Covered && graph.Reach[w] != views) actions.Add(new Act("", () => 0, view));
         }
         if (graph != null) _camera!.LocalPosition = graph.Views[node.Home];
-        if (node.InFlight) actions.Add(new Act("wait", WaitForNextStep, 0));
+        if (node.InFlight && !_waitWalked) actions.Add(new Act("wait", WaitForNextStep, 0));
+        _waitWalked = false;
         NoteItems();
         Timing[5] += System.Diagnostics.Stopwatch.GetTimestamp() - te;
 
@@ -364,6 +371,45 @@ public sealed class RoomExplorer
         if (_labels.TryGetValue(label, out var known)) return known;
         return _labels[label] = label;
     }
+
+    private readonly Dictionary<string, bool> _private = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// True for a state whose only sequence is the flash of one wheel lock's button, pressed in a quiet state,
+    /// when waiting it out leads back to that very state (the press turned a wheel and did not open the lock),
+    /// and the lock keeps its parts to itself. A press elsewhere during the flash then does what it does
+    /// before the button's press (nothing it can see differs), followed by a wheel turn no one else sees: it
+    /// leads where the same press from the quiet state leads, so only waiting is walked from here. The wait
+    /// is walked first to see where it goes.
+    /// </summary>
+    private bool FlashChangesNothing(Node node, RuntimeSnapshot snapshot)
+    {
+        if (!node.InFlight || node.Creator < 0 || _nodes[node.Creator].Kind != NodeKind.Open) return false;
+        var owners = _runtime.Sequences.RunningOwners().ToList();
+        if (owners.Count != 1 || owners[0] is not LockButton button) return false;
+        var wheelLock = _locks.FirstOrDefault(l => l.Buttons.Contains(button));
+        if (wheelLock == null || node.CreatedBy != "press " + button.Owner.Path) return false;
+        if (!_private.TryGetValue(wheelLock.Name, out var keeps))
+        {
+            var why = wheelLock.KeepsToItself(AllObjects().SelectMany(o => o.Components.OfType<Script>()), _unseenCopies);
+            _private[wheelLock.Name] = keeps = why == null;
+            _notes.Add(keeps ? $"{wheelLock.Name}: keeps its wheels to itself, so presses elsewhere during a wheel's flash are walked before it instead"
+                : $"{wheelLock.Name}: presses elsewhere during its flashes are walked ({why})");
+        }
+        if (!keeps) return false;
+        Walk(node, snapshot, [new Act("wait", WaitForNextStep, 0)]);
+        var after = node.Next[^1].To;
+        snapshot.Restore();
+        _prefs.Reset(node.Prefs);
+        if (after != node.Creator) return false;
+        _flashesSkipped++;
+        _waitWalked = true;
+        return true;
+    }
+
+    private int _flashesSkipped;
+    private HashSet<Script> _unseenCopies = new();
+    private bool _waitWalked;
 
     private void SetView(ViewGraph? graph, int view)
     {
@@ -436,7 +482,9 @@ public sealed class RoomExplorer
                     Timing[2] += System.Diagnostics.Stopwatch.GetTimestamp() - t2;
                     continue;
                 }
+                int before = _nodes.Count;
                 (to, arrive) = Classify(node, label);
+                if (to >= before && !node.InFlight) (_nodes[to].Creator, _nodes[to].CreatedBy) = (node.Id, label);
                 Timing[2] += System.Diagnostics.Stopwatch.GetTimestamp() - t2;
             }
             catch (Exception e) when (e is not OutOfMemoryException)
@@ -948,7 +996,7 @@ public sealed class RoomExplorer
         var open = _nodes.Where(n => n.Kind == NodeKind.Open).ToList();
         report.Notes.Add($"states: {open.Count(n => n.Graph >= 0 && !_graphs[n.Graph].Covered)} filed by the views their arrows reach, " +
             $"{open.Count(n => n.Graph >= 0 && _graphs[n.Graph].Covered)} covered by the canvas, {open.Count(n => n.InFlight)} with sequences running, " +
-            $"{open.Count(n => n.Graph < 0 && !n.InFlight)} others");
+            $"{open.Count(n => n.Graph < 0 && !n.InFlight)} others; {_flashesSkipped} wheel flashes walked by waiting only");
         if (_cameraReadBy != null) report.Faults.Add($"a frame with nothing running read the camera (after {_cameraReadBy}), so states cannot be filed without it; walk with every view");
         // Shortest ways from the entrance, counted in presses (waiting is free).
         var ways = Shortest(root, _ => true);
