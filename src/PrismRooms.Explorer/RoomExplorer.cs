@@ -34,6 +34,10 @@ public sealed record ExplorerOptions
     /// where the canvas covers the whole screen is filed once for all the views it was reached in.</summary>
     public bool ReduceCanvas { get; init; } = true;
 
+    /// <summary>Presses elsewhere during the flash of a wheel lock that keeps its parts to itself are not
+    /// walked (they lead where the same press before the wheel's does).</summary>
+    public bool ReduceFlashes { get; init; } = true;
+
     /// <summary>Objects under these paths are never pressed (the hint card is not part of the room).</summary>
     public IReadOnlyList<string> Ignored { get; init; } = ["/canvas/hint"];
 }
@@ -384,7 +388,7 @@ public sealed class RoomExplorer
     /// </summary>
     private bool FlashChangesNothing(Node node, RuntimeSnapshot snapshot)
     {
-        if (!node.InFlight || node.Creator < 0 || _nodes[node.Creator].Kind != NodeKind.Open) return false;
+        if (!_options.ReduceFlashes || !node.InFlight || node.Creator < 0 || _nodes[node.Creator].Kind != NodeKind.Open) return false;
         var owners = _runtime.Sequences.RunningOwners().ToList();
         if (owners.Count != 1 || owners[0] is not LockButton button) return false;
         var wheelLock = _locks.FirstOrDefault(l => l.Buttons.Contains(button));

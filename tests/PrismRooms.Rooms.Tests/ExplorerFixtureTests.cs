@@ -242,4 +242,98 @@ public class ExplorerFixtureTests
             reduced.ShortestEscape);
         if (oneWay) Assert.Equal(["press /arrows/main_right"], reduced.DeadEndPaths[0]);
     }
+
+    /// <summary>A one-view room whose key lies in a box of four flashing digit wheels (8 7 3 7), with a copy
+    /// of the first wheel's digit across the room, as far views have.</summary>
+    private static string Box(bool grate) => $$"""
+        scene: Fixture_B
+        objects:
+          - name: camera
+            position: [0, 0, -10]
+            camera: { viewport: [0, 0, 1, 1] }
+          - name: arrows
+          - name: views
+            children:
+              - name: main
+                children:
+                  - name: door
+                    position: [-6, 0]
+                    collider: { size: [3, 5] }
+                    scripts:
+                      Open_door_B: { maincamera: /camera, move: /arrows, move2: /arrows, key: /canvas/bar/key, main: /views/main, main_door: /views/below/door_ajar, door_open: /views/below/door_open, se1: demo_use, se2: demo_open }
+                  - name: box_shut
+                  - name: box_open
+                    shown: false
+                  - name: key
+                    shown: false
+                    position: [5, -2]
+                    collider: { size: [1, 1] }
+                    scripts:
+                      Get_item: { back: /views/main/key_gone, item: /canvas/bar/key, itemget: demo_pickup }
+                  - name: key_gone
+                    shown: false
+                  - name: far_digit
+                    position: [-3, 3]
+                    text: { text: "0", size: 40 }
+                    scripts:
+                      Mirror: { source: /views/main/wheel1 }
+        {{(grate ? Grate + "\n" : "")}}
+        """ + string.Concat(Enumerable.Range(1, 4).Select(n => $$"""
+                  - name: wheel{{n}}
+                    position: [{{2 * (n - 1)}}, 2]
+                    collider: { size: [1, 1] }
+                    text: { text: "0", size: 40 }
+                    scripts:
+                      Panel_box_R: { number: 0, number_text: /views/main/wheel{{n}}, sprite: /views/main/wheel{{n}}/lit, Number1: /views/main/wheel1, Number2: /views/main/wheel2, Number3: /views/main/wheel3, Number4: /views/main/wheel4, m_table_panel: /views/main/box_shut, m_table_open: /views/main/key, m_table_panel_open: /views/main/box_open, flashlight: /canvas/bar/light, coin: /canvas/bar/coin, se1: demo_click, se2: demo_open }
+                    children:
+                      - name: lit
+                        sprite: { picture: ui/arrow_left.svg, size: [1, 1], enabled: false }
+
+        """)) + """
+              - name: below
+                position: [0, -10]
+                children:
+                  - name: door_ajar
+                    shown: false
+                  - name: door_open
+                    shown: false
+          - name: canvas
+            children:
+              - name: bar
+                children:
+                  - name: key
+                    shown: false
+                    image: { rect: [310, 945, 120, 120], order: 1 }
+                    scripts:
+                      Item: { itemnumber: 11 }
+                  - name: light
+                    shown: false
+                    image: { rect: [450, 945, 120, 120], order: 1 }
+                  - name: coin
+                    shown: false
+                    image: { rect: [590, 945, 120, 120], order: 1 }
+        """;
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Presses_during_a_private_wheels_flash_and_far_copies_of_it_change_no_verdict(bool grate)
+    {
+        var every = RoomExplorer.ExploreText("Fixture_B", Box(grate), new ExplorerOptions { ReduceFlashes = false });
+        var reduced = RoomExplorer.ExploreText("Fixture_B", Box(grate));
+
+        Assert.Equal(grate, every.DeadEnds > 0);
+        Assert.Empty(every.Faults);
+        Assert.Empty(reduced.Faults);
+        Assert.Equal(every.Proved, reduced.Proved);
+        Assert.Equal(every.DeadEnds > 0, reduced.DeadEnds > 0);
+        // 8 + 7 + 3 + 7 turns, the key, its selection and the door.
+        Assert.Equal(28, every.ShortestEscapePresses);
+        Assert.Equal(every.ShortestEscapePresses, reduced.ShortestEscapePresses);
+        Assert.Equal(every.DeadContent, reduced.DeadContent);
+        Assert.True(reduced.Transitions < every.Transitions, $"{reduced.Transitions} transitions against {every.Transitions}");
+        // The far digit is no part of the state: the wheels stay stood for by their answer.
+        Assert.True(every.States < 100, every.ToString());
+        Assert.Contains(reduced.Notes, n => n.Contains("keeps its wheels to itself", StringComparison.Ordinal));
+    }
 }
