@@ -39,19 +39,16 @@ public class HintTests
     {
         var (play, _) = Enter(language);
         bool ja = language == "ja";
-        Assert.Equal(Step(play, "cupboard", 1, ja), Ask(play));
-        Assert.Equal(Step(play, "cupboard", 2, ja), Ask(play));
-        Assert.Equal(Step(play, "cupboard", 3, ja), Ask(play));
-        Assert.Equal(Step(play, "cupboard", 3, ja), Ask(play));
+        Assert.Equal(Step(play, "skey", 1, ja), Ask(play));
+        Assert.Equal(Step(play, "skey", 2, ja), Ask(play));
+        Assert.Equal(Step(play, "skey", 3, ja), Ask(play));
+        Assert.Equal(Step(play, "skey", 3, ja), Ask(play));
 
         // Picking something up on the way is not the step: the hint stays where it was.
-        play.Press("/arrows/main_left", "/views/left/skey", "/arrows/left_left", "/views/cupboard/doors");
-        Assert.Equal(Step(play, "cupboard", 3, ja), Ask(play));
-        foreach (var (window, turns) in new[] { ("pos1", 3), ("pos2", 1), ("pos3", 2), ("pos4", 2) })
-        {
-            for (int i = 0; i < turns; i++) play.Press("/views/symbols/" + window);
-        }
-        Assert.Equal(Step(play, "dolphin_b", 1, ja), Ask(play));
+        play.Press("/arrows/main_left", "/views/left/candle");
+        Assert.Equal(Step(play, "skey", 3, ja), Ask(play));
+        play.Press("/views/left/skey");
+        Assert.Equal(Step(play, "cabinet", 1, ja), Ask(play));
     }
 
     [Fact]
@@ -63,6 +60,43 @@ public class HintTests
         Assert.False(Reach.TryPoint(play.Runtime, play.Object("/arrows/main_left"), out _, out _));
         play.Press(Card + "/close");
         Assert.True(Reach.TryPoint(play.Runtime, play.Object("/arrows/main_left"), out _, out _));
+    }
+
+    [Fact]
+    public void A_player_who_knows_a_code_is_not_sent_back_for_its_clue()
+    {
+        // Room R's clue trail (pliers, trunk, drawer, clock, television, slot machine, painting, safe) only
+        // leads to the box's code: with the box opened straight away every step of it is passed.
+        var (play, _) = Enter("en", "Room_R");
+        Assert.Equal(Step(play, "wire", 1, false), Ask(play));
+        play.Press("/arrows/main_right", "/views/right/to_table", "/views/table/m_table_panel");
+        foreach (var (wheel, turns) in new[] { (1, 8), (2, 7), (3, 3), (4, 7) })
+        {
+            for (int i = 0; i < turns; i++) play.Press("/views/table_panel/wheel" + wheel);
+        }
+        // The box is open: what is left is to take what lies in it, a new step, so the hint starts at its nudge.
+        Assert.Equal(Step(play, "key", 1, false), Ask(play));
+        play.Press("/views/table_panel/m_table_panel_open", "/views/table_open/key");
+        Assert.Equal(Hint.DoneEnglish, Ask(play));
+    }
+
+    [Fact]
+    public void A_step_that_leads_to_two_clues_stays_until_neither_is_needed()
+    {
+        // Room B's small key opens the cabinet, which holds both the lighter (the cupboard's order) and the memo
+        // (the dolphins' order). A player who opens the cupboard straight away still needs the memo.
+        var (play, _) = Enter("en");
+        play.Press("/arrows/main_left", "/arrows/left_left", "/views/cupboard/doors");
+        foreach (var (window, turns) in new[] { ("pos1", 3), ("pos2", 1), ("pos3", 2), ("pos4", 2) })
+        {
+            for (int i = 0; i < turns; i++) play.Press("/views/symbols/" + window);
+        }
+        Assert.Equal(Step(play, "skey", 1, false), Ask(play));
+
+        // With the cabinet open the candle and its light are passed: they only led to the cupboard.
+        play.Press("/arrows/symbols_back", "/arrows/cupboard_right", "/views/left/skey", "/arrows/left_right",
+            "/views/main/to_cabinet", "/canvas/items/skey", "/views/cabinet/top_door", "/views/cabinet/top_door");
+        Assert.Equal(Step(play, "dolphin_b", 1, false), Ask(play));
     }
 
     [Theory]

@@ -69,6 +69,10 @@ public sealed class Playthrough
         if (Game.Core.Hint.Next(steps) is var (_, next)) _hinted.Add(next);
     }
 
+    /// <summary>The name of the step the hint button would name now, or null when every step is met.</summary>
+    public string? NextHint() =>
+        Game.Core.Hint.Next(Object("/canvas/hint/steps")) is var (_, next) ? next.Owner.Name : null;
+
     /// <summary>Lets the given time pass in whole frames.</summary>
     public Playthrough Wait(double seconds)
     {

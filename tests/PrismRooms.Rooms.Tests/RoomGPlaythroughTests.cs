@@ -26,6 +26,8 @@ public class RoomGPlaythroughTests
         // The bud is placed and watched: it blooms ten seconds later, in front of the player.
         play.Press("/arrows/main/to_wtable", "/arrows/wtable/to_top", Bar + "flower", "/views/top/vase");
         Assert.True(play.Showing("/views/top/flower2"));
+        // While the bud waits to bloom the hint does not send the player back to the vase.
+        Assert.Equal("recess", play.NextHint());
         play.Wait(9.5);
         Assert.False(play.Showing("/views/top/flower3"));
         play.Wait(0.6);

@@ -20,16 +20,7 @@ public class RoomYPlaythroughTests
     public void The_room_is_escaped_in_the_order_of_its_chain()
     {
         var play = new Playthrough("Room_Y");
-        TakeTheMemoAndTheFrame(play);
-        ReadTheMemoUnderTheLamp(play);
-        OpenTheDrawer(play);
-        FitTheBand(play);
-        play.Press("/arrows/cd/back", "/arrows/back/left");
-        OpenTheTvBoard(play);
-        LoadTheSphere(play);
-        play.Press("/arrows/tv/back", "/arrows/right/left");
-        ShootTheLamp(play);
-        OpenTheCabinet(play);
+        TakeEverythingUpToTheScrewdriver(play);
         WakeTheRobot(play);
         play.Press("/arrows/robo/back");
         OpenTheRobot(play);
@@ -70,6 +61,22 @@ public class RoomYPlaythroughTests
     }
 
     [Fact]
+    public void A_player_who_knows_the_door_code_escapes_with_the_robot_asleep()
+    {
+        // The robot, its batteries, sliders and phone only lead to the door's code: the hint names them until
+        // the door opens, and a player who knows the code leaves with none of them left.
+        var play = new Playthrough("Room_Y");
+        TakeEverythingUpToTheScrewdriver(play);
+        play.Press("/arrows/left/right");
+        OpenTheSwitchBox(play);
+        Assert.Equal("batteries", play.NextHint());
+        Keys(play, 4, 2, 6, 8, 5);
+        play.Wait(1.0);
+        Assert.True(play.Showing("/views/main/door_open"));
+        play.LeftForRoomSelect("room_Y");
+    }
+
+    [Fact]
     public void One_battery_does_not_wake_the_robot_and_the_letters_wrap_round()
     {
         var play = new Playthrough("Room_Y");
@@ -88,6 +95,21 @@ public class RoomYPlaythroughTests
     }
 
     // ---- the steps of the chain; each starts and ends on the view named in its first comment ----
+
+    // main view -> left wall: the chain in its order as far as the screwdriver
+    private static void TakeEverythingUpToTheScrewdriver(Playthrough play)
+    {
+        TakeTheMemoAndTheFrame(play);
+        ReadTheMemoUnderTheLamp(play);
+        OpenTheDrawer(play);
+        FitTheBand(play);
+        play.Press("/arrows/cd/back", "/arrows/back/left");
+        OpenTheTvBoard(play);
+        LoadTheSphere(play);
+        play.Press("/arrows/tv/back", "/arrows/right/left");
+        ShootTheLamp(play);
+        OpenTheCabinet(play);
+    }
 
     // main view -> main view
     private static void TakeTheMemoAndTheFrame(Playthrough play)

@@ -34,7 +34,8 @@ public sealed class PointerOverlay : IScreenOverlay
 
     private readonly GameRuntime _runtime;
     private readonly Renderer _renderer;
-    private readonly bool _japanese;
+    // Read at every draw: a replay's language line changes it after the window has opened.
+    private readonly Func<bool> _japanese;
     private readonly List<PressSpot> _spots = new();
     private readonly List<ItemName> _names = new();
     private readonly (float X, float Y, double At)[] _marks = new (float, float, double)[MaxMarks];
@@ -57,14 +58,14 @@ public sealed class PointerOverlay : IScreenOverlay
     private bool _buttonHeld;
     private double _revealUntil = -1;
 
-    public PointerOverlay(GameRuntime runtime, Renderer renderer, bool japanese)
+    public PointerOverlay(GameRuntime runtime, Renderer renderer, Func<bool> japanese)
     {
         _runtime = runtime;
         _renderer = renderer;
         _japanese = japanese;
         _buttonLabel = new TextLabel
         {
-            Text = japanese ? "押せる所" : "Show spots", Size = 32, Color = ButtonInk,
+            Text = "Show spots", Size = 32, Color = ButtonInk,
             Align = TextAlign.Center, Rect = new RectRef(RevealButton.X, RevealButton.Y + 22, RevealButton.W, 56),
         };
         for (int i = 0; i < MaxMarks; i++) _marks[i] = (0, 0, double.NegativeInfinity);
@@ -121,6 +122,8 @@ public sealed class PointerOverlay : IScreenOverlay
             // The button darkens with the scene's fade, as if it were part of the picture.
             float lit = 1 - Math.Clamp(_runtime.Changer.Alpha, 0, 1);
             _buttonImage.Tint = new Rgba(lit, lit, lit, 1);
+            var label = _japanese() ? "押せる所" : "Show spots";
+            if (!ReferenceEquals(label, _buttonLabel.Text)) _buttonLabel.Text = label;
             _buttonLabel.Color = new Rgba(ButtonInk.R * lit, ButtonInk.G * lit, ButtonInk.B * lit, 1);
             _renderer.DrawLoose(_buttonImage, box);
             _renderer.DrawLoose(_buttonLabel, _buttonLayout, box);
@@ -197,7 +200,7 @@ public sealed class PointerOverlay : IScreenOverlay
         }
     }
 
-    private string Name(ItemName n) => _japanese ? n.japanese : n.english;
+    private string Name(ItemName n) => _japanese() ? n.japanese : n.english;
 
     /// <summary>A width for the name's box: Japanese characters are square, Latin ones about half as wide.</summary>
     private static float TextWidth(string text, float size)
