@@ -25,6 +25,15 @@ public static class WindowReport
             return 1;
         }
         int rounds = Option(args, "--rounds") is { } r ? int.Parse(r, CultureInfo.InvariantCulture) : 3;
+        // A part of the figures, for a quicker look: --only start (start-up) or --only rooms (the window sizes'
+        // figures), --size WxH (one window size).
+        var only = Option(args, "--only");
+        if (only is not (null or "start" or "rooms"))
+        {
+            output.WriteLine($"--only takes start or rooms, not {only}");
+            return 2;
+        }
+        var sizes = Option(args, "--size") is { } one ? [one] : Sizes;
         var here = AppContext.BaseDirectory;
         var bench = Path.Combine(here, "PrismRooms.Bench.dll");
         var game = Path.Combine(Option(args, "--game") ?? Publish(output), "PrismRooms.dll");
@@ -33,11 +42,14 @@ public static class WindowReport
         var figures = new Figures();
         for (int round = 0; round < rounds; round++)
         {
-            double bare = FirstFrame(Run(bench, data, "bare-window"));
-            var title = Run(game, data, "--scene", "Title", "--frame-probe", "5");
-            figures.Add("start", "title first frame / bare first frame", FirstFrame(title) / bare, 1.2);
-            figures.Add("start", "title pictures drawn / bare first frame", Number(title, "pictures ready: ") / bare, 1.8);
-            foreach (var size in Sizes)
+            if (only != "rooms")
+            {
+                double bare = FirstFrame(Run(bench, data, "bare-window"));
+                var title = Run(game, data, "--scene", "Title", "--frame-probe", "5");
+                figures.Add("start", "title first frame / bare first frame", FirstFrame(title) / bare, 1.2);
+                figures.Add("start", "title pictures drawn / bare first frame", Number(title, "pictures ready: ") / bare, 1.8);
+            }
+            foreach (var size in only == "start" ? [] : sizes)
             {
                 double bareRss = Tour(Run(bench, data, "bare-window", "--size", size, "--frames", "120"))["peak_rss_mb"];
                 var roomB = Tour(Run(game, data, "--scene", "RoomSelect", "--size", size, "--tour", "B"));

@@ -77,7 +77,7 @@ public static class Program
                 {
                     QuietAlsa.Apply();
                     return RaylibAudioOutput.Open();
-                });
+                }, openNow: false);
                 audio = sound;
             }
             GameSetup.ResetProcessState();
@@ -108,9 +108,12 @@ public static class Program
             // The platform gives the window's size from the start, for the scene's camera fit.
             platform.ScreenWidth = width;
             platform.ScreenHeight = height;
+            GameWindow.Prepare(FixedFrames(line, replay));
+            StartupTrace.Mark("starting the warm-up");
             var warmup = Warmup.Start(MakeRuntime, Warmup.FontFile(content.FontsFolder), loadStart ? scene : FirstScene(replay), load: loadStart,
-                (width, height));
-            code = RunWindow(warmup, platform, ads, line, (width, height), placement, WindowIcon.Start(content.Root), replay, () => sound);
+                (width, height), () => GameWindow.MakePictures(content, width, height));
+            StartupTrace.Mark("warm-up started");
+            code = RunWindow(warmup, platform, ads, line, (width, height), placement, new WindowIcon(content.Root), replay, () => sound);
         }
         sound?.Dispose();
         if (prefs is FilePreferences file)
@@ -180,8 +183,9 @@ public static class Program
     private static int RunWindow(Warmup warmup, DesktopPlatform platform, HouseAdvertising ads, CommandLine line, (int Width, int Height) size,
         WindowPlacement? placement, WindowIcon icon, ReplayScript? replay, Func<DeferredAudio?> sound)
     {
-        using var window = GameWindow.Open(warmup, platform, size.Width, size.Height, fixedFrames: replay != null || line.FrameProbe > 0 || line.Tour != null);
+        using var window = GameWindow.Open(warmup, platform, size.Width, size.Height, FixedFrames(line, replay));
         if (window == null) return 1;
+        window.AfterStart(icon.Start);
         window.EachFrame(icon.ApplyWhenReady);
         if (placement != null)
         {
@@ -190,7 +194,11 @@ public static class Program
         }
         window.AddOverlay(new VersionOverlay(window.Runtime, window.Renderer));
         // The runtime is made by now (and the start scene loaded), and with it the sound output.
-        if (sound() is { } output) window.EachFrame(output.Update);
+        if (sound() is { } output)
+        {
+            window.AfterStart(output.Open);
+            window.EachFrame(output.Update);
+        }
         window.AddOverlay(new HouseBannerOverlay(ads, window.Renderer));
         StartupTrace.Mark("window ready");
         // A faulty start scene is shown in the window; a replay that needed it fails.
@@ -219,6 +227,9 @@ public static class Program
         var runner = window.RunReplay(replay, line.ScreenshotDir ?? Directory.GetCurrentDirectory(), line.Simulate);
         return Report(runner, replay);
     }
+
+    /// <summary>Replays and measurements step fixed frames as fast as they can, with no vertical sync.</summary>
+    private static bool FixedFrames(CommandLine line, ReplayScript? replay) => replay != null || line.FrameProbe > 0 || line.Tour != null;
 
     private static bool TryLoad(GameRuntime runtime, string scene, out string fault)
     {

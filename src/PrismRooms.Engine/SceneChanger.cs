@@ -17,6 +17,19 @@ public sealed class SceneChanger
 
     internal SceneChanger(GameRuntime runtime) => _runtime = runtime;
 
+    /// <summary>
+    /// Asked each frame of a fade-in while it may still wait: true while the new scene's pictures are not all
+    /// drawn yet, so the screen stays dark rather than fading in on a half-drawn view (a window sets it; without
+    /// one nothing waits).
+    /// </summary>
+    public Func<bool>? HoldFadeIn { get; set; }
+
+    /// <summary>The longest a fade-in waits for <see cref="HoldFadeIn"/>.</summary>
+    public const double MaxHoldSeconds = 1.5;
+
+    private double _loadedAt;
+    private bool _drawnOnce;
+
     public bool IsFading => _phase != Phase.Idle;
 
     /// <summary>The scene being faded to, or null.</summary>
@@ -53,6 +66,13 @@ public sealed class SceneChanger
         {
             _runtime.LoadSceneReporting(_target);
             _phase = Phase.In;
+            _phaseStart = _loadedAt = _runtime.Now;
+            _drawnOnce = false;
+        }
+        else if (_phase == Phase.In && HoldFadeIn != null && _runtime.Now - _loadedAt < MaxHoldSeconds && (!_drawnOnce || HoldFadeIn()))
+        {
+            // The first frame of the new scene has not been drawn yet when this is first asked: it waits too.
+            _drawnOnce = true;
             _phaseStart = _runtime.Now;
         }
         else if (_phase == Phase.In && _runtime.Now + tolerance >= _phaseStart + _duration)

@@ -14,6 +14,7 @@ public sealed class PictureCacheTests
     {
         private uint _next;
         public readonly Dictionary<uint, (int W, int H)> Live = new();
+        public int Made => (int)_next;
         public int MaxSide { get; init; } = 16384;
         public long LiveBytes => Live.Values.Sum(t => (long)t.W * t.H * 4);
 
@@ -149,5 +150,51 @@ public sealed class PictureCacheTests
         cache.SizeChanged(monitorW, monitorH);
         Show(cache, [("room_b/main.svg", 16384, 9216)]);
         Assert.Equal((w, h), Assert.Single(textures.Live.Values));
+    }
+
+    [Fact]
+    public void A_scene_change_reuses_the_textures_of_the_pictures_it_lets_go()
+    {
+        var textures = new FakeTextures();
+        // As in the game: textures for four full windows; each scene here shows two full-window backgrounds.
+        const int W = 480, H = 270;
+        using var cache = Cache(textures, budget: 4L * W * H * 4);
+        (string, int, int)[] first = [("room_b/main.svg", W, H), ("room_g/back_bg.svg", W, H)];
+        (string, int, int)[] second = [("room_g/door_bg.svg", W, H), ("title/background.svg", W, H)];
+        (string, int, int)[] third = [("room_g/boxa_bg.svg", W, H), ("select/background.svg", W, H)];
+        Show(cache, first);
+        Show(cache, second);
+        Show(cache, third);
+        int made = textures.Made;
+        for (int change = 0; change < 6; change++) Show(cache, (change % 3) switch { 0 => first, 1 => second, _ => third });
+        Assert.Equal(made, textures.Made);
+        Assert.Equal(textures.LiveBytes, cache.TextureBytes);
+    }
+
+    [Fact]
+    public void Textures_let_go_at_once_are_deleted_a_few_a_frame_and_idle_spares_at_last()
+    {
+        var textures = new FakeTextures();
+        using var cache = Cache(textures, budget: 64L * 1024 * 1024);
+        var views = ViewsOf("Room_B", 0.25f);
+        Show(cache, views[0]);
+        int held = textures.Live.Count;
+        Assert.True(held > 4, $"the view holds {held} pictures");
+        // The budget shrinks (a smaller window): all but what is on the screen goes, one deletion a frame
+        // when the frame has no time to spare.
+        cache.BudgetBytes = 1;
+        var other = new List<(string, int, int)> { views[0][0] };
+        int before = textures.Live.Count;
+        for (int frame = 0; frame < 200; frame++)
+        {
+            cache.BeginFrame();
+            foreach (var (picture, w, h) in other) cache.Get(picture, w, h, out _, out _);
+            cache.Upload(PictureCache.UploadBytesPerFrame, milliseconds: 0);
+            Assert.InRange(before - textures.Live.Count, 0, 1);
+            before = textures.Live.Count;
+            Assert.Equal(textures.LiveBytes, cache.TextureBytes);
+        }
+        // Spares no picture asked for within a couple of seconds are deleted too: what is left is on the screen.
+        Assert.Equal(Bytes(other), textures.LiveBytes);
     }
 }

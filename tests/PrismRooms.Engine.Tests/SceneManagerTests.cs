@@ -118,6 +118,29 @@ public class SceneManagerTests
     }
 
     [Theory]
+    [InlineData(0.4, 0.4)]     // the pictures come in 0.4 s: the fade-in starts then
+    [InlineData(9.0, 1.5)]     // they never come: it waits no longer than its limit
+    public void A_fade_in_waits_dark_for_the_new_scene_to_be_drawn_but_not_for_ever(double readyAfter, double waited)
+    {
+        using var game = TwoScenes();
+        var changer = game.Runtime.Changer;
+        double loadedAt = -1;
+        changer.HoldFadeIn = () => game.Runtime.Now - loadedAt < readyAfter - 1e-9;
+        game.Runtime.SceneLoaded += _ => loadedAt = game.Runtime.Now;
+        game.Runtime.Press(960, 540);
+        game.Runtime.Advance(0.5);
+        Assert.Equal("Second", game.Runtime.ActiveSceneName);
+
+        game.Runtime.Advance(waited - 0.05);
+        Assert.Equal(1f, changer.Alpha, 3);
+        Assert.Null(game.Runtime.Press(960, 540));
+        game.Runtime.Advance(0.05 + 0.25);
+        Assert.Equal(0.5f, changer.Alpha, 1);
+        game.Runtime.Advance(0.3);
+        Assert.False(changer.IsFading);
+    }
+
+    [Theory]
     [InlineData("Nowhere", "", "content/scenes/Nowhere.yaml: no such scene file")]
     [InlineData("Bomb", "a: &a [x, x, x, x, x, x, x, x]\nb: &b [*a, *a, *a, *a, *a, *a, *a, *a]\nc: &c [*b, *b, *b, *b, *b, *b, *b, *b]\nobjects: *c\n",
         "content/scenes/Bomb.yaml:2: aliases")]

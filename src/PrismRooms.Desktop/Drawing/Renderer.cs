@@ -29,11 +29,27 @@ public sealed class Renderer
     private readonly List<TextLabel> _gone = new();
     private readonly TextLabel _message = new() { Size = 30, Color = Rgba.White, Align = TextAlign.Left, Rect = new RectRef(80, 120, 1760, 880) };
     private readonly LabelLayout _messageLayout = new();
+    // A word for the player (not a fault) sits on a card of its own in the middle of the screen.
+    private static readonly RectRef NoticeCard = new(360, 340, 1200, 400);
+    private readonly TextLabel _notice = new() { Size = 34, Color = Rgba.White, Align = TextAlign.Center, Rect = new RectRef(420, 370, 1080, 340) };
+    private readonly LabelLayout _noticeLayout = new();
     private int _seenStructure = -1;
     private Letterbox _seenBox;
     private string? _prefetchedTarget;
     private Vector3 _prefetchedAt;
-    private Task<List<PictureRequest>>? _nextScene;
+    private NextScene? _nextScene;
+    private readonly List<NextScene> _passedBy = new();
+
+    /// <summary>A scene read ahead: what it will draw first, filled on the worker before <see cref="Read"/> completes.</summary>
+    private sealed class NextScene
+    {
+        public required string Name;
+        public required FontLibrary.Snapshot FontsFrom;
+        public Task<Scene?> Read = Task.FromResult<Scene?>(null);
+        public readonly List<PictureRequest> Pictures = new();
+        public List<BakedFont> Fonts = new();
+        public bool PicturesAsked;
+    }
 
     public Renderer(GameRuntime runtime, PictureCache pictures, FontLibrary fonts)
     {
@@ -49,17 +65,31 @@ public sealed class Renderer
         set => _message.Text = value ?? "";
     }
 
+    /// <summary>Whether <see cref="Message"/> is a word for the player, drawn on a card, rather than a fault.</summary>
+    public bool MessageIsNotice { get; set; }
+
+    /// <summary>Pictures on screen in the last frame drawn that were not ready yet (drawn as nothing).</summary>
+    public int Unready { get; private set; }
+
+    private int _unready;
+
     public void Draw(in Letterbox box)
     {
         _pictures.BeginFrame();
+        _unready = 0;
         var camera = _runtime.MainCamera;
         if (_runtime.StructureVersion != _seenStructure || box != _seenBox) SceneChanged(box, camera);
         else if (camera != null && !IsNear(camera.Owner.Transform.Position, _prefetchedAt, 1)) PrefetchAround(camera, box);
         PrefetchNextScene(box);
         Raylib.ClearBackground(Color.Black);
         var clip = Pixels(box);
-        if (camera != null) Box(clip, Premultiplied(camera.Background));
+        // Everything, the camera's background too, is drawn in the one blend mode: a software GL driver
+        // compiles its drawing code once per blend state, and the first frame pays for each one.
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        // The fade darkens every colour of the scene by its amount, which in premultiplied blending is the
+        // very picture a black layer of that opacity over it gives, without a full-screen layer more to fill.
+        _dim = 1 - Math.Clamp(_runtime.Changer.Alpha, 0, 1);
+        if (camera != null) Box(clip, Premultiplied(camera.Background));
         Raylib.BeginScissorMode((int)clip.X, (int)clip.Y, (int)clip.Width, (int)clip.Height);
         var drawables = _runtime.Drawables;
         for (int i = 0; i < drawables.Count; i++)
@@ -77,14 +107,28 @@ public sealed class Renderer
                     break;
             }
         }
-        float fade = _runtime.Changer.Alpha;
-        if (fade > 0) Box(clip, new Color((byte)0, (byte)0, (byte)0, ToByte(fade)));
+        _dim = 1;
         if (_message.Text.Length > 0)
         {
             Raylib.DrawRectangleRec(clip, new Color(12, 14, 20, 235));
-            _messageLayout.Decode(_message);
-            DrawLabel(_message, _messageLayout, null, box);
+            if (MessageIsNotice)
+            {
+                var card = box.ToScreen(NoticeCard);
+                var edge = new Rectangle(card.X, card.Y, card.W, card.H);
+                Raylib.DrawRectangleRounded(edge, 0.08f, 8, new Color(70, 78, 104, 255));
+                var inner = new Rectangle(card.X + 4 * box.ScaleX, card.Y + 4 * box.ScaleY, card.W - 8 * box.ScaleX, card.H - 8 * box.ScaleY);
+                Raylib.DrawRectangleRounded(inner, 0.08f, 8, new Color(26, 30, 44, 255));
+                if (!ReferenceEquals(_notice.Text, _message.Text)) _notice.Text = _message.Text;
+                _noticeLayout.Decode(_notice);
+                DrawLabel(_notice, _noticeLayout, null, box);
+            }
+            else
+            {
+                _messageLayout.Decode(_message);
+                DrawLabel(_message, _messageLayout, null, box);
+            }
         }
+        Unready = _unready;
         _frameOpen = true;
     }
 
@@ -145,7 +189,10 @@ public sealed class Renderer
                     new Vector2(origin.X - w * part.X, origin.Y - h * part.Y), turn, Premultiplied(s.Color));
                 break;
             case PictureState.Failed:
-                Raylib.DrawRectanglePro(dest, origin, turn, QuietFill);
+                Raylib.DrawRectanglePro(dest, origin, turn, Dimmed(QuietFill));
+                break;
+            default:
+                _unready++;
                 break;
         }
     }
@@ -166,8 +213,11 @@ public sealed class Renderer
                     new Rectangle(r.X + r.W * part.X, r.Y + r.H * part.Y, r.W * part.W, r.H * part.H), Vector2.Zero, 0, Premultiplied(img.Tint));
                 break;
             case PictureState.Failed:
-                Raylib.DrawRectangleRec(dest, QuietFill);
-                Raylib.DrawRectangleLinesEx(dest, 2, QuietEdge);
+                Raylib.DrawRectangleRec(dest, Dimmed(QuietFill));
+                Raylib.DrawRectangleLinesEx(dest, 2, Dimmed(QuietEdge));
+                break;
+            default:
+                _unready++;
                 break;
         }
     }
@@ -199,7 +249,7 @@ public sealed class Renderer
         {
             var r = box.ToScreen(rect);
             layout.Layout(font, r.W / stretch, label.Align, _lines);
-            float top = layout.BlockHeight <= r.H && label.VAlign == TextVAlign.Middle ? r.Y + (r.H - layout.BlockHeight) / 2 : r.Y;
+                float top = layout.BlockHeight <= r.H && label.VAlign == TextVAlign.Middle ? r.Y + (r.H - layout.BlockHeight) / 2 : r.Y;
             var quads = layout.Quads;
             for (int i = 0; i < layout.QuadCount; i++)
             {
@@ -275,6 +325,26 @@ public sealed class Renderer
         else if (RequestFor(d, box, near) is { } request) _pictures.Prefetch(request.Picture, request.Width, request.Height);
     }
 
+    /// <summary>
+    /// Asks for the pictures a scene just loaded draws from its camera's place (those shown first, then the
+    /// hidden ones and the views beside), at their size in a window of the given size: the start scene's,
+    /// made while the window opens, so that the first frames find them rasterised.
+    /// </summary>
+    public static void PrefetchScene(GameRuntime runtime, PictureCache pictures, int width, int height)
+    {
+        var camera = runtime.MainCamera;
+        var box = camera != null ? Letterbox.FromViewport(camera.Viewport, width, height) : Letterbox.Fit(width, height);
+        var near = camera?.Owner.Transform.Position ?? Vector3.Zero;
+        foreach (bool shown in new[] { true, false })
+        {
+            foreach (var d in runtime.Drawables)
+            {
+                if (d is Component c && c.Owner.IsShowing == shown && RequestFor(d, box, near) is { } request)
+                    pictures.Prefetch(request.Picture, request.Width, request.Height);
+            }
+        }
+    }
+
     private readonly record struct PictureRequest(string Picture, int Width, int Height);
 
     /// <summary>The picture a drawable shows and its size in pixels, if it has one near the camera.</summary>
@@ -300,10 +370,25 @@ public sealed class Renderer
     /// </summary>
     private void PrefetchNextScene(in Letterbox box)
     {
-        if (_nextScene is { IsCompleted: true } done)
+        if (_nextScene is { Read.IsCompleted: true } next)
         {
-            foreach (var request in done.Result) _pictures.Prefetch(request.Picture, request.Width, request.Height);
-            _nextScene = null;
+            if (!next.PicturesAsked)
+            {
+                foreach (var request in next.Pictures) _pictures.Prefetch(request.Picture, request.Width, request.Height);
+                next.PicturesAsked = true;
+            }
+            // Its font sizes, baked on the worker, are taken before its first frame draws a label.
+            if (_runtime.ActiveSceneName == next.Name)
+            {
+                _fonts.AdoptAhead(next.Fonts, next.FontsFrom);
+                _nextScene = null;
+            }
+        }
+        for (int i = _passedBy.Count - 1; i >= 0; i--)
+        {
+            if (!_passedBy[i].Read.IsCompleted) continue;
+            foreach (var font in _passedBy[i].Fonts) font.Dispose();
+            _passedBy.RemoveAt(i);
         }
         var target = _runtime.Changer.Target;
         if (target == null || target == _prefetchedTarget || target == _runtime.ActiveSceneName)
@@ -312,16 +397,42 @@ public sealed class Renderer
             return;
         }
         _prefetchedTarget = target;
-        _nextScene = ReadAhead(_runtime, target, box);
+        if (_nextScene != null) _passedBy.Add(_nextScene);
+        _nextScene = ReadAhead(_runtime, _fonts, target, box);
     }
 
     // On its own so that the closure is made only when a scene is read ahead, not on every frame. The
     // runtime keeps what was read for the load at the end of the fade.
-    private static Task<List<PictureRequest>> ReadAhead(GameRuntime runtime, string scene, Letterbox box)
+    private static NextScene ReadAhead(GameRuntime runtime, FontLibrary fonts, string scene, Letterbox box)
     {
-        var requests = new List<PictureRequest>();
+        var next = new NextScene { Name = scene, FontsFrom = fonts.TakeSnapshot() };
         // A faulty scene reads as null; the changer reports it when it loads the scene for real.
-        return runtime.ReadAhead(scene, read => PicturesOf(read, box, requests)).ContinueWith(_ => requests, TaskScheduler.Default);
+        next.Read = runtime.ReadAhead(scene, read =>
+        {
+            PicturesOf(read, box, next.Pictures);
+            var labels = new List<TextLabel>();
+            foreach (var root in read.RootObjects) LabelsOf(root, labels);
+            try
+            {
+                next.Fonts = fonts.PrepareAhead(labels, box, next.FontsFrom);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // Baking ahead only saves time: a size it could not make is baked when drawn, as ever,
+                // and the scene loads all the same.
+                next.Fonts = [];
+            }
+        });
+        return next;
+    }
+
+    private static void LabelsOf(SceneObject o, List<TextLabel> into)
+    {
+        foreach (var c in o.Components)
+        {
+            if (c is TextLabel label) into.Add(label);
+        }
+        foreach (var child in o.Children) LabelsOf(child, into);
     }
 
     private static void PicturesOf(Scene read, Letterbox box, List<PictureRequest> requests)
@@ -355,14 +466,23 @@ public sealed class Renderer
     /// with bare raylib calls to compare frame costs).</summary>
     public List<RecordedDraw>? Recording { get; set; }
 
+    /// <summary>How much of its colour the scene keeps under the fade (1 outside a fade, and for overlays).</summary>
+    private float _dim = 1;
+
+    private Color Dimmed(Color c) => _dim >= 1 ? c : new Color(Scale(c.R), Scale(c.G), Scale(c.B), c.A);
+
+    private byte Scale(byte channel) => (byte)MathF.Round(channel * _dim);
+
     private void Texture(Texture2D texture, Rectangle source, Rectangle dest, Vector2 origin, float turn, Color color)
     {
+        color = Dimmed(color);
         Raylib.DrawTexturePro(texture, source, dest, origin, turn, color);
         Recording?.Add(new RecordedDraw(texture, source, dest, origin, turn, color));
     }
 
     private void Box(Rectangle dest, Color color)
     {
+        color = Dimmed(color);
         Raylib.DrawRectangleRec(dest, color);
         Recording?.Add(new RecordedDraw(default, default, dest, default, 0, color));
     }

@@ -9,31 +9,55 @@ using PrismRooms.Engine.Services;
 /// The sound output while the audio device opens on a worker thread (probing the sound system can take a
 /// few hundred milliseconds, which the first frame does not wait for). Until the device is open, sources
 /// asked to play are remembered, and those still playing are handed over to the output when it is ready.
-/// Main thread only, apart from the opening itself.
+/// The opening may wait for <see cref="Open"/> (once the first frame is shown, so that it does not compete
+/// with the window's start). Main thread only, apart from the opening itself.
 /// </summary>
 public sealed class DeferredAudio : IAudioOutput, IDisposable
 {
-    private readonly Task<RaylibAudioOutput> _opening;
+    private readonly Func<RaylibAudioOutput> _open;
+    private readonly TaskCompletionSource<RaylibAudioOutput> _opened = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private int _started;
     private readonly List<AudioSource> _waiting = new();
     private RaylibAudioOutput? _output;
     private bool _failed;
 
     private readonly TextWriter _warnings;
 
-    public DeferredAudio(Func<RaylibAudioOutput> open, TextWriter? warnings = null)
+    /// <param name="openNow">False to wait for <see cref="Open"/> before opening the device.</param>
+    public DeferredAudio(Func<RaylibAudioOutput> open, TextWriter? warnings = null, bool openNow = true)
     {
         _warnings = warnings ?? Console.Error;
-        _opening = Task.Run(open);
+        _open = open;
+        if (openNow) Open();
+    }
+
+    private Task<RaylibAudioOutput> Opening => _opened.Task;
+
+    /// <summary>Starts opening the device on a worker thread (once; later calls do nothing).</summary>
+    public void Open()
+    {
+        if (Interlocked.Exchange(ref _started, 1) != 0) return;
+        Task.Run(() =>
+        {
+            try
+            {
+                _opened.SetResult(_open());
+            }
+            catch (Exception e)
+            {
+                _opened.SetException(e);
+            }
+        });
     }
 
     /// <summary>Waits until the opening has ended, one way or the other; false if it is still going after the timeout.</summary>
-    public bool WaitForDevice(TimeSpan timeout) => ((IAsyncResult)_opening).AsyncWaitHandle.WaitOne(timeout);
+    public bool WaitForDevice(TimeSpan timeout) => ((IAsyncResult)Opening).AsyncWaitHandle.WaitOne(timeout);
 
     /// <summary>True once the device is open (or has failed to open, and the game plays silently).</summary>
     public bool IsSettled => _output != null || _failed;
 
     /// <summary>Makes the clips' samples in the background once the device is open.</summary>
-    public void Preload(IEnumerable<SoundClip> clips) => _opening.ContinueWith(t => t.Result.Preload(clips), TaskContinuationOptions.OnlyOnRanToCompletion);
+    public void Preload(IEnumerable<SoundClip> clips) => Opening.ContinueWith(t => t.Result.Preload(clips), TaskContinuationOptions.OnlyOnRanToCompletion);
 
     public void Play(AudioSource source)
     {
@@ -64,24 +88,26 @@ public sealed class DeferredAudio : IAudioOutput, IDisposable
 
     private RaylibAudioOutput? Ready()
     {
-        if (_output != null || _failed || !_opening.IsCompleted) return _output;
-        if (_opening.IsCompletedSuccessfully) return _output = _opening.Result;
+        if (_output != null || _failed || !Opening.IsCompleted) return _output;
+        if (Opening.IsCompletedSuccessfully) return _output = Opening.Result;
         _failed = true;
         _waiting.Clear();
-        _warnings.WriteLine($"The audio device could not be opened ({_opening.Exception?.InnerException?.Message}): the game plays without sound.");
+        _warnings.WriteLine($"The audio device could not be opened ({Opening.Exception?.InnerException?.Message}): the game plays without sound.");
         return null;
     }
 
     public void Dispose()
     {
+        // A device never asked for is not opened on the way out.
+        if (Volatile.Read(ref _started) == 0) return;
         try
         {
-            _opening.Wait();
+            Opening.Wait();
         }
         catch (AggregateException)
         {
             return;
         }
-        _opening.Result.Dispose();
+        Opening.Result.Dispose();
     }
 }

@@ -8,6 +8,7 @@ using PrismRooms.Engine;
 using PrismRooms.Engine.Colour;
 using PrismRooms.Engine.Layout;
 using PrismRooms.Engine.Replay;
+using PrismRooms.Engine.Services;
 using Raylib_cs;
 
 /// <summary>
@@ -21,11 +22,14 @@ public sealed class GameWindow : IDisposable
     private readonly GameRuntime _runtime;
     private readonly DesktopPlatform _platform;
     private readonly PictureCache _pictures;
-    private readonly RasterBuffers _rasters = new(1920L * 1080 * 4);
+    private readonly WindowPictures _windowPictures;
     private readonly FontLibrary _fonts;
     private readonly Renderer _renderer;
     private readonly List<IScreenOverlay> _overlays = new();
     private readonly List<Action> _eachFrame = new();
+    private readonly List<Action> _afterStart = new();
+    private int _framesBegun;
+    private long _firstShown;
     private readonly List<Task> _shots = new();
     private readonly PressQueue _presses = new();
     private readonly PointerOverlay _pointer;
@@ -33,11 +37,12 @@ public sealed class GameWindow : IDisposable
     private readonly Action _released;
     private int _renderWidth, _renderHeight;
 
-    private GameWindow(GameRuntime runtime, DesktopPlatform platform, byte[] font)
+    private GameWindow(GameRuntime runtime, DesktopPlatform platform, byte[] font, WindowPictures pictures)
     {
         _runtime = runtime;
         _platform = platform;
-        _pictures = new PictureCache(runtime.Content, new SvgRasterizer(CompiledPictures.Of(runtime.Content), _rasters), new RaylibTextureStore(), Math.Clamp(Environment.ProcessorCount / 2, 1, 4));
+        _windowPictures = pictures;
+        _pictures = pictures.Cache;
         _fonts = new FontLibrary(font);
         _renderer = new Renderer(runtime, _pictures, _fonts);
         _pointer = new PointerOverlay(runtime, _renderer, () => Game.Frontend.SystemLanguage.IsJapanese(platform));
@@ -48,10 +53,24 @@ public sealed class GameWindow : IDisposable
     }
 
     /// <summary>Opens the window; null (with the reason on stderr) when there is no display to open it on.</summary>
-    public static GameWindow? Open(Warmup warmup, DesktopPlatform platform, int width, int height, bool fixedFrames)
+    /// <summary>
+    /// Loads the window library and sets how the window will open, before the start-up work begins on
+    /// other threads: loading a native library waits for every other thread loading one.
+    /// </summary>
+    public static void Prepare(bool fixedFrames)
     {
+        _prepared = true;
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (fixedFrames ? 0 : ConfigFlags.VSyncHint));
+        MouseButtons.Prepare();
+    }
+
+    private static bool _prepared;
+
+    /// <param name="fixedFrames">As given to <see cref="Prepare"/>, which is called here if it was not.</param>
+    public static GameWindow? Open(Warmup warmup, DesktopPlatform platform, int width, int height, bool fixedFrames)
+    {
+        if (!_prepared) Prepare(fixedFrames);
         StartupTrace.Mark("opening the window");
         Raylib.InitWindow(width, height, "Prism Rooms");
         StartupTrace.Mark("window open");
@@ -68,11 +87,15 @@ public sealed class GameWindow : IDisposable
             Raylib.CloseWindow();
             return null;
         }
+        SampleLikePictures(new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
         if (!fixedFrames) Raylib.SetTargetFPS(60);
-        var window = new GameWindow(runtime, platform, font);
-        window.FollowWindowSize(force: true);
+        var pictures = warmup.Pictures ?? MakePictures(runtime.Content, width, height);
+        pictures.Textures.AskGpu();
+        var window = new GameWindow(runtime, platform, font, pictures);
+        // The start scene's pictures asked for while the window opened stay wanted if the window has the size they were asked for at.
+        window.FollowWindowSize(force: true, asAskedFor: warmup.PicturesAskedFor);
         if (warmup.BakedFor == (window._renderWidth, window._renderHeight)) window._fonts.Adopt(warmup.BakedFonts);
         else
         {
@@ -81,6 +104,16 @@ public sealed class GameWindow : IDisposable
         if (!MouseButtons.Listen(window._presses))
             Console.Error.WriteLine("the window's button events cannot be heard one by one here: a click shorter than a frame may be lost");
         return window;
+    }
+
+    /// <summary>
+    /// Boxes are drawn with raylib's one white pixel: sampled with the pictures' filter and wrap (white all
+    /// the same), a box needs none of the extra drawing code a software GL driver compiles per sampler state.
+    /// </summary>
+    private static void SampleLikePictures(Texture2D white)
+    {
+        Raylib.SetTextureFilter(white, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(white, TextureWrap.Clamp);
     }
 
     public GameRuntime Runtime => _runtime;
@@ -97,6 +130,11 @@ public sealed class GameWindow : IDisposable
     /// <summary>Adds work done once a frame on the main thread after the engine's step (feeding the sound streams).</summary>
     public void EachFrame(Action work) => _eachFrame.Add(work);
 
+    /// <summary>Adds work started once the first frame has been shown and its pictures are in (a second
+    /// after it at the latest): what the player need not wait for (the sound device, the window's icon)
+    /// does not compete with the start.</summary>
+    public void AfterStart(Action work) => _afterStart.Add(work);
+
     /// <summary>Adds something drawn over the picture each frame (the house banner).</summary>
     public void AddOverlay(IScreenOverlay overlay) => _overlays.Add(overlay);
 
@@ -106,6 +144,7 @@ public sealed class GameWindow : IDisposable
         // Said first: a long list of faults runs off the bottom of the screen.
         var back = _runtime.ActiveScene != null ? $" (click to go back to {_runtime.ActiveSceneName})" : "";
         _renderer.Message = $"This scene could not be loaded{back}:\n\n{message}";
+        _renderer.MessageIsNotice = false;
     }
 
     /// <summary>Shows a word for the player over the scene (progress that will not be saved); a click puts it away.</summary>
@@ -113,11 +152,15 @@ public sealed class GameWindow : IDisposable
     {
         Console.Error.WriteLine(message);
         _renderer.Message = message;
+        _renderer.MessageIsNotice = true;
     }
 
     /// <summary>Plays until the window is closed or the game quits.</summary>
     public void Run()
     {
+        // In play a scene fades in once its view is drawn whole, not over pictures still on their way
+        // (replays and probes keep their fixed timing).
+        _runtime.Changer.HoldFadeIn = () => _renderer.Unready > 0;
         while (!Raylib.WindowShouldClose() && !_platform.QuitRequested)
         {
             PlayFrame(Math.Clamp(Raylib.GetFrameTime(), 0, 0.1));
@@ -128,12 +171,22 @@ public sealed class GameWindow : IDisposable
     /// <summary>One frame of play, up to the buffer swap: the presses that came, one engine step of the given length, the pointer, the drawing.</summary>
     private void PlayFrame(double seconds)
     {
+        _parts.Begun = Stopwatch.GetTimestamp();
         var box = BeginFrame();
         TakePresses(box);
         Step(seconds);
+        _parts.Stepped = Stopwatch.GetTimestamp();
         _pointer.Follow(MouseReference(box), Raylib.IsKeyDown(KeyboardKey.Space), quiet: _renderer.Message != null);
         DrawFrame(box);
     }
+
+    /// <summary>When the parts of the last frame played ended (stopwatch timestamps), for the tour's breakdown.</summary>
+    private struct FrameMarks
+    {
+        public long Begun, Stepped, Uploaded, Drawn;
+    }
+
+    private FrameMarks _parts;
 
     /// <summary>Plays a replay on fixed frames, taking its screenshots; the mouse is not read.</summary>
     public ReplayRunner RunReplay(ReplayScript script, string screenshotDir, IReadOnlyList<ColourVision>? simulate = null)
@@ -281,6 +334,7 @@ public sealed class GameWindow : IDisposable
         DrawFrame(box);
         StartupTrace.Mark("first frame drawn");
         Raylib.EndDrawing();
+        StartupTrace.Mark("first frame shown");
         output.WriteLine($"first frame: {(DateTime.Now - started).TotalMilliseconds:F0} ms after the process started");
         var ready = Stopwatch.StartNew();
         while (_pictures.Pending > 0 && ready.Elapsed.TotalSeconds < 60)
@@ -343,14 +397,23 @@ public sealed class GameWindow : IDisposable
 
     /// <summary>One frame of play on the fixed step, drawn and shown: its length and the part of it spent on
     /// the main thread's own work (presses, the step, uploads and draw calls) in ms.</summary>
-    internal (double Whole, double Work) TimedFrame()
+    internal FrameTiming TimedFrame()
     {
+        var paused = GC.GetTotalPauseDuration();
+        int collections = GC.CollectionCount(0);
+        int bakes = _fonts.Bakes;
         long t0 = Stopwatch.GetTimestamp();
         PlayFrame(ReplayRunner.FrameSeconds);
         long t1 = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
-        return (Stopwatch.GetElapsedTime(t0).TotalMilliseconds, Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds);
+        long t2 = Stopwatch.GetTimestamp();
+        var upload = _pictures.LastUpload;
+        return new FrameTiming(Ms(t0, t2), Ms(t0, t1), Ms(_parts.Begun, _parts.Stepped), Ms(_parts.Stepped, _parts.Uploaded),
+            Ms(_parts.Uploaded, _parts.Drawn), Ms(t1, t2), (GC.GetTotalPauseDuration() - paused).TotalMilliseconds,
+            GC.CollectionCount(0) - collections, upload.Bytes, upload.Made, upload.Deleted, _fonts.Bakes - bakes, _runtime.ActiveSceneName);
     }
+
+    private static double Ms(long from, long to) => Stopwatch.GetElapsedTime(from, to).TotalMilliseconds;
 
     /// <summary>The longest of some frames of a bare raylib loop drawing what the game draws now, in ms.</summary>
     internal double BareLoopLongest(int frames)
@@ -460,6 +523,16 @@ public sealed class GameWindow : IDisposable
     /// <summary>Follows the window's size, F11 and the letterbox; returns the picture's place for this frame.</summary>
     private Letterbox BeginFrame()
     {
+        if (++_framesBegun == 2)
+        {
+            StartupTrace.Write();
+            _firstShown = Stopwatch.GetTimestamp();
+        }
+        if (_afterStart.Count > 0 && _framesBegun > 1 && (_pictures.Pending == 0 || Stopwatch.GetElapsedTime(_firstShown).TotalSeconds > 1))
+        {
+            foreach (var work in _afterStart) work();
+            _afterStart.Clear();
+        }
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
         {
             Placement?.BeforeToggle();
@@ -480,9 +553,13 @@ public sealed class GameWindow : IDisposable
 
     private void DrawFrame(in Letterbox box)
     {
-        _pictures.Upload(PictureCache.UploadBytesPerFrame, PictureCache.UploadMillisecondsPerFrame);
+        // The first frame shows the window as soon as it can (the start scene's labels); the pictures
+        // rasterised while the window opened come in from the next one.
+        if (_framesBegun > 1) _pictures.Upload(PictureCache.UploadBytesPerFrame, PictureCache.UploadMillisecondsPerFrame);
+        _parts.Uploaded = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         DrawContents(box);
+        _parts.Drawn = Stopwatch.GetTimestamp();
     }
 
     private void DrawContents(in Letterbox box)
@@ -498,7 +575,7 @@ public sealed class GameWindow : IDisposable
     /// On a desktop the window changes size while a scene runs, so the letterbox rule is applied to the
     /// running camera again whenever it does (a phone's screen keeps its size).
     /// </summary>
-    private void FollowWindowSize(bool force)
+    private void FollowWindowSize(bool force, (int Width, int Height) asAskedFor = default)
     {
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         // A minimised window has no size; the picture keeps the last one until it comes back.
@@ -511,9 +588,13 @@ public sealed class GameWindow : IDisposable
         if (camera != null) camera.Viewport = ScreenFit.Viewport(w, h);
         _fonts.ForgetSizes();
         int monitor = Raylib.GetCurrentMonitor();
-        _pictures.SizeChanged(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if ((w, h) == asAskedFor) _pictures.LimitTo(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        else _pictures.SizeChanged(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
         _pictures.BudgetBytes = TextureBudget(w, h);
     }
+
+    /// <summary>The window's picture cache for a window of this size (made on a worker while the window opens).</summary>
+    public static WindowPictures MakePictures(ContentLocator content, int width, int height) => new(content, TextureBudget(width, height));
 
     /// <summary>
     /// Textures kept for about four full windows (a view, the views beside it and the item bar), within
@@ -525,8 +606,7 @@ public sealed class GameWindow : IDisposable
     public void Dispose()
     {
         if (Raylib.IsWindowReady()) Placement?.Remember();
-        _pictures.Dispose();
-        _rasters.Dispose();
+        _windowPictures.Dispose();
         _fonts.Dispose();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
     }

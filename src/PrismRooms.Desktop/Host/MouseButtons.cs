@@ -22,43 +22,61 @@ public static unsafe class MouseButtons
     /// <summary>True once the window's events are heard one by one.</summary>
     public static bool EventsHeard { get; private set; }
 
+    private static Task<Symbols?>? _symbols;
+
+    /// <summary>The addresses in the raylib build that listening needs.</summary>
+    private sealed record Symbols(IntPtr InitWindow, Dictionary<string, ulong> Values);
+
+    /// <summary>
+    /// Starts reading the window library's symbol table on a worker (a few megabytes read and scanned),
+    /// so that it is done by the time the window is open; <see cref="Listen"/> waits for it.
+    /// </summary>
+    public static void Prepare() => _symbols ??= Task.Run(ReadSymbols);
+
+    private static Symbols? ReadSymbols()
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        try
+        {
+            if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var library)) return null;
+            var exported = NativeLibrary.GetExport(library, "InitWindow");
+            if (dladdr(exported, out var info) == 0 || info.FileName == IntPtr.Zero) return null;
+            var file = Marshal.PtrToStringUTF8(info.FileName);
+            if (file == null || !File.Exists(file)) return null;
+            var symbols = ElfSymbols.Read(file, "InitWindow", "glfwGetCurrentContext", "glfwSetMouseButtonCallback", "glfwGetCursorPos");
+            return symbols.Count < 4 ? null : new Symbols(exported, symbols);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or EntryPointNotFoundException or DllNotFoundException or InvalidDataException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>Listens to the open window's button events; false (the frame state will be used) when it cannot.</summary>
     public static bool Listen(PressQueue queue)
     {
         _queue = queue;
         if (EventsHeard) return true;
-        if (!OperatingSystem.IsLinux()) return false;
-        try
+        Prepare();
+        if (_symbols!.GetAwaiter().GetResult() is not { } found) return false;
+        var symbols = found.Values;
+        long bias = (long)found.InitWindow - (long)symbols["InitWindow"];
+        var current = (delegate* unmanaged[Cdecl]<IntPtr>)(bias + (long)symbols["glfwGetCurrentContext"]);
+        var setCallback = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)(bias + (long)symbols["glfwSetMouseButtonCallback"]);
+        _cursorPos = (delegate* unmanaged[Cdecl]<IntPtr, double*, double*, void>)(bias + (long)symbols["glfwGetCursorPos"]);
+        var window = current();
+        if (window == IntPtr.Zero) return false;
+        delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void> mine = &OnButton;
+        var previous = setCallback(window, (IntPtr)mine);
+        if (previous == IntPtr.Zero)
         {
-            if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var library)) return false;
-            var exported = NativeLibrary.GetExport(library, "InitWindow");
-            if (dladdr(exported, out var info) == 0 || info.FileName == IntPtr.Zero) return false;
-            var file = Marshal.PtrToStringUTF8(info.FileName);
-            if (file == null || !File.Exists(file)) return false;
-            var symbols = ElfSymbols.Read(file, "InitWindow", "glfwGetCurrentContext", "glfwSetMouseButtonCallback", "glfwGetCursorPos");
-            if (symbols.Count < 4) return false;
-            long bias = (long)exported - (long)symbols["InitWindow"];
-            var current = (delegate* unmanaged[Cdecl]<IntPtr>)(bias + (long)symbols["glfwGetCurrentContext"]);
-            var setCallback = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)(bias + (long)symbols["glfwSetMouseButtonCallback"]);
-            _cursorPos = (delegate* unmanaged[Cdecl]<IntPtr, double*, double*, void>)(bias + (long)symbols["glfwGetCursorPos"]);
-            var window = current();
-            if (window == IntPtr.Zero) return false;
-            delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void> mine = &OnButton;
-            var previous = setCallback(window, (IntPtr)mine);
-            if (previous == IntPtr.Zero)
-            {
-                // Raylib had no callback there: this is not the build it expects; leave it as it was.
-                setCallback(window, IntPtr.Zero);
-                return false;
-            }
-            _previous = (delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>)previous;
-            EventsHeard = true;
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or EntryPointNotFoundException or DllNotFoundException or InvalidDataException)
-        {
+            // Raylib had no callback there: this is not the build it expects; leave it as it was.
+            setCallback(window, IntPtr.Zero);
             return false;
         }
+        _previous = (delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>)previous;
+        EventsHeard = true;
+        return true;
     }
 
     /// <summary>Once a frame, after the window's events were polled: where events are not heard, the

@@ -82,13 +82,16 @@ public sealed class RoomTour
         runtime.Changer.LoadLevel(scene, Fade);
         double whole = 0, work = 0;
         int frames = 0;
+        FrameTiming longest = default;
         for (; frames < MaxFrames && (runtime.Changer.IsFading || _window.Pictures.Pending > 0 || frames < 2); frames++)
         {
             var frame = _window.TimedFrame();
+            if (EveryFrame) Console.Error.WriteLine($"  frame {frames}: {frame}");
+            if (frame.Whole > whole) longest = frame;
             whole = Math.Max(whole, frame.Whole);
             work = Math.Max(work, frame.Work);
         }
-        Trace("entered " + scene);
+        Trace($"entered {scene} in {frames} frames; the longest, frame {longest}");
         if (runtime.ActiveSceneName != scene) throw new InvalidOperationException($"{scene} did not load: {runtime.LastLoadError}");
         return (whole, work, frames);
     }
@@ -120,6 +123,8 @@ public sealed class RoomTour
         }
         Look(Vector3.Zero);
     }
+
+    private static readonly bool EveryFrame = Environment.GetEnvironmentVariable("PRISM_TOUR_TRACE") == "frames";
 
     private static void Trace(string what)
     {

@@ -2,14 +2,37 @@ namespace PrismRooms.Desktop.Host;
 
 using System.Diagnostics;
 
-/// <summary>With PRISM_TRACE_STARTUP=1, prints when each step of start-up ended (ms after the process started).</summary>
+/// <summary>
+/// With PRISM_TRACE_STARTUP=1, notes when each step of start-up ended (ms after the process started) and
+/// prints the notes on stderr when <see cref="Write"/> is called: kept in memory until then, so that
+/// tracing does not slow the start it measures by writing to the console.
+/// </summary>
 public static class StartupTrace
 {
     private static readonly bool On = Environment.GetEnvironmentVariable("PRISM_TRACE_STARTUP") == "1";
-    private static readonly DateTime Started = On ? Process.GetCurrentProcess().StartTime : default;
+    private static readonly List<(string Step, long At, long Jitted, TimeSpan Jit, int Thread)> Marks = new();
 
     public static void Mark(string step)
     {
-        if (On) Console.Error.WriteLine($"startup: {step} at {(DateTime.Now - Started).TotalMilliseconds:F0} ms");
+        if (!On) return;
+        lock (Marks) Marks.Add((step, Stopwatch.GetTimestamp(), System.Runtime.JitInfo.GetCompiledMethodCount(true), System.Runtime.JitInfo.GetCompilationTime(true), Environment.CurrentManagedThreadId));
+    }
+
+    /// <summary>Prints the steps noted so far (each with its thread) and forgets them.</summary>
+    public static void Write()
+    {
+        if (!On) return;
+        var started = Process.GetCurrentProcess().StartTime;
+        var now = DateTime.Now;
+        long nowStamp = Stopwatch.GetTimestamp();
+        lock (Marks)
+        {
+            foreach (var (step, at, jitted, jit, thread) in Marks)
+            {
+                var when = now - Stopwatch.GetElapsedTime(at, nowStamp) - started;
+                Console.Error.WriteLine($"startup: {step} at {when.TotalMilliseconds:F1} ms (thread {thread}; {jitted} methods compiled on this thread so far, {jit.TotalMilliseconds:F1} ms)");
+            }
+            Marks.Clear();
+        }
     }
 }

@@ -1,5 +1,7 @@
 namespace PrismRooms.Desktop.Host;
 
+using PrismRooms.Desktop.Drawing;
+using PrismRooms.Desktop.Pictures;
 using PrismRooms.Desktop.Text;
 using PrismRooms.Engine;
 using PrismRooms.Engine.Scenes;
@@ -7,7 +9,8 @@ using PrismRooms.Engine.Scenes;
 /// <summary>
 /// Start-up work done on a worker thread while the main thread opens the window (which takes most of a
 /// bare window's start-up): putting the runtime together, reading the font file, loading the start
-/// scene and baking the font sizes its labels are drawn at. Nothing else touches the runtime until the main thread takes it over through
+/// scene, baking the font sizes its labels are drawn at, and making the picture cache, whose workers
+/// rasterise the start scene's pictures meanwhile. Nothing else touches the runtime until the main thread takes it over through
 /// <see cref="Runtime"/>, which waits for this work to end.
 /// </summary>
 public sealed class Warmup
@@ -22,13 +25,20 @@ public sealed class Warmup
     /// the platform already giving the window's size); false only to read it, for a replay that loads its
     /// own first scene.</param>
     /// <param name="window">The window's size in pixels, for baking the start scene's font sizes.</param>
-    public static Warmup Start(Func<GameRuntime> makeRuntime, string fontFile, string? scene, bool load, (int Width, int Height) window)
+    /// <param name="makePictures">Makes the window's picture cache (its workers start on the start
+    /// scene's pictures here, for the window's size); null for none.</param>
+    public static Warmup Start(Func<GameRuntime> makeRuntime, string fontFile, string? scene, bool load, (int Width, int Height) window,
+        Func<WindowPictures>? makePictures = null)
     {
         var font = Task.Run(() => ReadFont(fontFile));
         var warmup = new Warmup(font);
+        var pictures = makePictures != null ? Task.Run(makePictures) : null;
+        warmup._pictures = pictures;
         warmup._runtime = Task.Run(() =>
         {
+            StartupTrace.Mark("warmup: begun");
             var made = makeRuntime();
+            StartupTrace.Mark("warmup: runtime made");
             if (scene == null) return made;
             try
             {
@@ -36,10 +46,18 @@ public sealed class Warmup
                 {
                     made.LoadScene(scene);
                     warmup.StartLoaded = true;
+                    StartupTrace.Mark("warmup: scene loaded");
                     if (font.GetAwaiter().GetResult() is { } ttf)
                     {
                         warmup.BakedFonts = FontPrebake.ForScene(made, ttf, window.Width, window.Height);
                         warmup.BakedFor = window;
+                        StartupTrace.Mark("warmup: fonts baked");
+                    }
+                    if (pictures != null)
+                    {
+                        Renderer.PrefetchScene(made, pictures.GetAwaiter().GetResult().Cache, window.Width, window.Height);
+                        warmup.PicturesAskedFor = window;
+                        StartupTrace.Mark("warmup: pictures asked for");
                     }
                 }
                 else new SceneLoader(made).Load(scene);
@@ -52,6 +70,14 @@ public sealed class Warmup
         });
         return warmup;
     }
+
+    private Task<WindowPictures>? _pictures;
+
+    /// <summary>The window's picture cache, once made (null if none was asked for); from then on it is the main thread's alone.</summary>
+    public WindowPictures? Pictures => _pictures?.GetAwaiter().GetResult();
+
+    /// <summary>The window size the start scene's pictures were asked for at (none asked for: 0 by 0).</summary>
+    public (int Width, int Height) PicturesAskedFor { get; private set; }
 
     /// <summary>The start scene's font sizes, baked here for a window of <see cref="BakedFor"/>; empty if none.</summary>
     public IReadOnlyList<BakedFont> BakedFonts { get; private set; } = [];

@@ -5,20 +5,22 @@ using Svg.Skia;
 using Raylib_cs;
 
 /// <summary>
-/// The window's icon (the prism), drawn from <c>content/icon/prism.svg</c> on a worker so the first frame
-/// does not wait for it, and handed to the window on the first frame after it is ready.
+/// The window's icon (the prism), drawn from <c>content/icon/prism.svg</c> on a worker once <see cref="Start"/>
+/// is called (once the title is shown: the window's start does not share the machine with it),
+/// and handed to the window on the first frame after it is ready.
 /// </summary>
 public sealed class WindowIcon
 {
     public const int Size = 64;
 
-    private readonly Task<byte[]?> _pixels;
+    private readonly string _file;
+    private Task<byte[]?>? _pixels;
     private bool _done;
 
-    private WindowIcon(Task<byte[]?> pixels) => _pixels = pixels;
+    public WindowIcon(string contentRoot) => _file = Path.Combine(contentRoot, "icon", "prism.svg");
 
-    public static WindowIcon Start(string contentRoot) =>
-        new(Task.Run(() => Render(Path.Combine(contentRoot, "icon", "prism.svg"), Size)));
+    /// <summary>Starts drawing the icon on a worker (once).</summary>
+    public void Start() => _pixels ??= Task.Run(() => Render(_file, Size));
 
     /// <summary>Straight (not premultiplied) RGBA rows, as a window icon takes them; null when the file cannot be drawn.</summary>
     public static byte[]? Render(string file, int size)
@@ -48,7 +50,7 @@ public sealed class WindowIcon
     /// <summary>Called every frame on the main thread; sets the icon once, the first time it is ready.</summary>
     public unsafe void ApplyWhenReady()
     {
-        if (_done || !_pixels.IsCompleted) return;
+        if (_done || _pixels is not { IsCompleted: true }) return;
         _done = true;
         if (_pixels.Result is not { } pixels) return;
         fixed (byte* data = pixels)

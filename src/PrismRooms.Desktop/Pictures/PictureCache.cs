@@ -55,15 +55,18 @@ public sealed class PictureCache : IDisposable
         public readonly List<Entry> Sizes = new(2);
     }
 
-    /// <summary>Bytes uploaded per frame at most (one row at least): a 1920x1080 picture comes in over four frames.</summary>
-    public const long UploadBytesPerFrame = 2L * 1024 * 1024;
+    /// <summary>Bytes uploaded per frame at most (one row at least): a 1920x1080 picture comes in in one frame.
+    /// Rows into a texture cost little (a software GL driver copies 8 MB in a fraction of a millisecond);
+    /// what costs is making a texture, which the time limit and <see cref="StartUpload"/> spread.</summary>
+    public const long UploadBytesPerFrame = 8L * 1024 * 1024;
 
     /// <summary>Main-thread time per frame for uploads, past which the rest waits for the next frame (a slow
     /// or busy machine takes longer over the same bytes).</summary>
     public const double UploadMillisecondsPerFrame = 3;
 
-    /// <summary>Uploads go in pieces of this many bytes, so that the time limit can end them between pieces.</summary>
-    private const long UploadChunkBytes = 512 * 1024;
+    /// <summary>Uploads go in pieces of this many bytes, so that the time limit can end them between pieces
+    /// (the first rows into a new texture cost the most: a software GL driver's memory is touched the first time).</summary>
+    private const long UploadChunkBytes = 256 * 1024;
 
     /// <summary>
     /// Raster bytes drawn and not yet uploaded at most (one more picture may start under it): workers wait
@@ -87,7 +90,10 @@ public sealed class PictureCache : IDisposable
     private readonly List<Entry> _evictable = new();
     private readonly List<Entry> _gone = new();
     private readonly List<Texture2D> _spares = new();
+    private readonly List<long> _sparedAt = new();
     private long _spareBytes;
+    private readonly Queue<Texture2D> _doomed = new();
+    private long _doomedBytes;
     private readonly object _gate = new();
     private readonly Thread[] _workers;
     private readonly List<(Entry, string)> _faults = new();
@@ -127,8 +133,15 @@ public sealed class PictureCache : IDisposable
         }
     }
 
-    /// <summary>Bytes of the textures held, spares included.</summary>
-    public long TextureBytes => _bytes;
+    /// <summary>What the uploads of the last <see cref="Upload"/> call did: bytes sent, textures made and deleted.</summary>
+    public (long Bytes, int Made, int Deleted) LastUpload => (_lastBytes, _lastMade, _lastDeleted);
+
+    private long _lastBytes;
+    private double _makeMillisecondsPerByte = 0.5 / (1024 * 1024);
+    private int _lastMade, _lastDeleted;
+
+    /// <summary>Bytes of the textures held, spares and those still to be deleted included.</summary>
+    public long TextureBytes => _bytes + _doomedBytes;
 
     /// <summary>Pictures at a size the cache knows of (held, queued or under way).</summary>
     public int EntryCount => _entries.Count;
@@ -146,10 +159,17 @@ public sealed class PictureCache : IDisposable
     public void SizeChanged(int monitorWidth, int monitorHeight)
     {
         Volatile.Write(ref _sizeEpoch, _frame + 1);
-        _maxWidth = monitorWidth > 0 ? Math.Min(monitorWidth, _textures.MaxSide) : _textures.MaxSide;
-        _maxHeight = monitorHeight > 0 ? Math.Min(monitorHeight, _textures.MaxSide) : _textures.MaxSide;
+        LimitTo(monitorWidth, monitorHeight);
         Sweep();
         _sweepDue = true;
+    }
+
+    /// <summary>No picture is rasterised larger than the monitor shows (0 when unknown) or the GPU takes;
+    /// what was asked for stays wanted (the window has the size the pictures were asked for at).</summary>
+    public void LimitTo(int monitorWidth, int monitorHeight)
+    {
+        _maxWidth = monitorWidth > 0 ? Math.Min(monitorWidth, _textures.MaxSide) : _textures.MaxSide;
+        _maxHeight = monitorHeight > 0 ? Math.Min(monitorHeight, _textures.MaxSide) : _textures.MaxSide;
     }
 
     /// <summary>
@@ -242,12 +262,13 @@ public sealed class PictureCache : IDisposable
     public unsafe int Upload(long byteBudget = long.MaxValue, double milliseconds = double.PositiveInfinity)
     {
         int uploaded = 0;
+        _lastMade = _lastDeleted = 0;
         long left = Math.Max(1, byteBudget);
         long started = Stopwatch.GetTimestamp();
         long chunk = Math.Min(left, UploadChunkBytes);
         for (bool first = true; left > 0 && (first || Stopwatch.GetElapsedTime(started).TotalMilliseconds < milliseconds); first = false)
         {
-            if (_uploading == null && !StartUpload()) break;
+            if (_uploading == null && !StartUpload(first ? 0 : milliseconds - Stopwatch.GetElapsedTime(started).TotalMilliseconds)) break;
             var entry = _uploading!;
             if (IsStale(entry))
             {
@@ -263,7 +284,18 @@ public sealed class PictureCache : IDisposable
             FinishUpload(entry);
             uploaded++;
         }
+        _lastBytes = Math.Max(1, byteBudget) - left;
         if (_bytes > BudgetBytes) Evict();
+        DoomIdleSpares();
+        // Textures let go are deleted a few a frame, in what is left of the frame's time (one at least,
+        // unless the frame made a texture).
+        for (bool first = _lastMade == 0; _doomed.Count > 0 && (first || Stopwatch.GetElapsedTime(started).TotalMilliseconds < milliseconds); first = false)
+        {
+            var texture = _doomed.Dequeue();
+            _doomedBytes -= (long)texture.Width * texture.Height * 4;
+            _textures.Unload(texture);
+            _lastDeleted++;
+        }
         if (_sweepDue && Pending == 0)
         {
             // What was queued for sizes passed by has been skipped by now.
@@ -273,16 +305,43 @@ public sealed class PictureCache : IDisposable
         return uploaded;
     }
 
-    private bool StartUpload()
+    /// <summary>
+    /// Takes the next finished picture and gives it a texture: a spare of its size when there is one (the
+    /// least recently used are let go first when the budget is full, so that a scene change reuses the last
+    /// scene's textures), else a new one. Making a texture costs a software GL driver about half a
+    /// millisecond a megabyte (it clears the memory), so a new one is made only where the frame's time
+    /// left (<paramref name="millisecondsLeft"/>, 0 for the frame's first upload, which goes ahead
+    /// whatever it costs) is expected to hold it; else it waits for the next frame.
+    /// </summary>
+    private bool StartUpload(double millisecondsLeft)
     {
         Entry? entry;
         lock (_gate)
         {
             if (_faults.Count > 0) ReportFaults();
-            if (!_finished.TryDequeue(out entry)) return false;
+            if (!_finished.TryPeek(out entry)) return false;
         }
-        entry.Part = entry.Raster!.Part;
-        entry.Texture = TakeSpare(entry.Part.W, entry.Part.H) ?? _textures.Create(entry.Part.W, entry.Part.H);
+        var part = entry.Raster!.Part;
+        long bytes = (long)part.W * part.H * 4;
+        var texture = TakeSpare(part.W, part.H);
+        if (texture == null && _bytes + bytes > BudgetBytes)
+        {
+            Evict();
+            texture = TakeSpare(part.W, part.H);
+        }
+        if (texture == null && millisecondsLeft > 0 && bytes * _makeMillisecondsPerByte > millisecondsLeft) return false;
+        lock (_gate) _finished.Dequeue();
+        entry.Part = part;
+        if (texture is { } spare) entry.Texture = spare;
+        else
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            entry.Texture = _textures.Create(part.W, part.H);
+            _lastMade++;
+            // What making a texture costs on this machine, learnt from the large ones.
+            if (bytes >= 256 * 1024)
+                _makeMillisecondsPerByte = 0.8 * _makeMillisecondsPerByte + 0.2 * Stopwatch.GetElapsedTime(t0).TotalMilliseconds / bytes;
+        }
         entry.RowsIn = 0;
         _bytes += entry.Bytes;
         _uploading = entry;
@@ -355,7 +414,9 @@ public sealed class PictureCache : IDisposable
         _evictable.Sort((a, b) => a.LastUsed.CompareTo(b.LastUsed));
         foreach (var entry in _evictable)
         {
-            if (_bytes <= BudgetBytes * 3 / 4) break;
+            // Spares (a quarter of the budget at most) are what the next pictures are uploaded into: they
+            // count as room made, so that a scene change keeps the textures its pictures can reuse.
+            if (_bytes - _spareBytes <= BudgetBytes * 3 / 4) break;
             Forget(entry);
         }
         _evictable.Clear();
@@ -375,22 +436,16 @@ public sealed class PictureCache : IDisposable
     /// Keeps a texture let go for the next picture of its size (a room's views are all full-window
     /// pictures): making a large texture and deleting one each cost a software GL driver milliseconds of
     /// the main thread. Spares count in <see cref="TextureBytes"/>; past <see cref="SpareBytes"/> the
-    /// oldest are deleted.
+    /// oldest are deleted, within the next uploads' time (a room's worth let go at once would take a frame
+    /// of deletions).
     /// </summary>
     private void Release(Texture2D texture)
     {
         _spares.Add(texture);
+        _sparedAt.Add(_frame);
         _spareBytes += (long)texture.Width * texture.Height * 4;
         _bytes += (long)texture.Width * texture.Height * 4;
-        while (_spareBytes > SpareBytes)
-        {
-            var oldest = _spares[0];
-            _spares.RemoveAt(0);
-            long bytes = (long)oldest.Width * oldest.Height * 4;
-            _spareBytes -= bytes;
-            _bytes -= bytes;
-            _textures.Unload(oldest);
-        }
+        while (_spareBytes > SpareBytes) DoomOldestSpare();
     }
 
     private Texture2D? TakeSpare(int width, int height)
@@ -400,6 +455,7 @@ public sealed class PictureCache : IDisposable
             var spare = _spares[i];
             if (spare.Width != width || spare.Height != height) continue;
             _spares.RemoveAt(i);
+            _sparedAt.RemoveAt(i);
             long bytes = (long)width * height * 4;
             _spareBytes -= bytes;
             _bytes -= bytes;
@@ -408,8 +464,31 @@ public sealed class PictureCache : IDisposable
         return null;
     }
 
-    /// <summary>What the spare textures may take on top of the budget: a quarter of it, one full 1920x1080 picture at most.</summary>
-    public long SpareBytes => Math.Min(BudgetBytes / 4, 1920L * 1080 * 4);
+    /// <summary>What the spare textures may take on top of the budget: a quarter of it (at 1920x1080, two
+    /// full-window pictures, what a scene change reuses most).</summary>
+    public long SpareBytes => BudgetBytes / 4;
+
+    /// <summary>Frames a spare waits for a picture of its size before it is deleted: a scene change reuses
+    /// them within its fade; in a scene that has all its pictures they only take memory.</summary>
+    private const int SpareFrames = 120;
+
+    /// <summary>Sends the spares that waited too long to be deleted (the oldest come first in the list).</summary>
+    private void DoomIdleSpares()
+    {
+        while (_spares.Count > 0 && _frame - _sparedAt[0] > SpareFrames) DoomOldestSpare();
+    }
+
+    private void DoomOldestSpare()
+    {
+        var oldest = _spares[0];
+        _spares.RemoveAt(0);
+        _sparedAt.RemoveAt(0);
+        long bytes = (long)oldest.Width * oldest.Height * 4;
+        _spareBytes -= bytes;
+        _bytes -= bytes;
+        _doomed.Enqueue(oldest);
+        _doomedBytes += bytes;
+    }
 
     private void Remove(Entry entry)
     {
@@ -499,6 +578,9 @@ public sealed class PictureCache : IDisposable
         if (_uploading is { } partial) _textures.Unload(partial.Texture);
         foreach (var spare in _spares) _textures.Unload(spare);
         _spares.Clear();
+        _sparedAt.Clear();
+        while (_doomed.TryDequeue(out var doomed)) _textures.Unload(doomed);
+        _doomedBytes = 0;
         _entries.Clear();
     }
 }

@@ -17,13 +17,19 @@ public interface ITextureStore
     void Unload(Texture2D texture);
 }
 
-/// <summary>Textures on the GPU (render thread only).</summary>
+/// <summary>Textures on the GPU (render thread only; it may be made on another).</summary>
 public sealed class RaylibTextureStore : ITextureStore
 {
     private const int GlMaxTextureSize = 0x0D33;
 
-    /// <summary>Needs the window (and its GL context) open.</summary>
-    public RaylibTextureStore() => MaxSide = AskMaxSide();
+    /// <summary>What the GPU said when asked (<see cref="AskGpu"/>); until then (the cache is made while the
+    /// window opens) 4096, which every desktop GPU takes.</summary>
+    public int MaxSide { get; private set; } = DesktopSide;
+
+    private const int DesktopSide = 4096;
+
+    /// <summary>Asks the GPU for its largest texture; on the render thread, once the window is open.</summary>
+    public void AskGpu() => MaxSide = AskMaxSide();
 
     private static unsafe int AskMaxSide()
     {
@@ -38,10 +44,8 @@ public sealed class RaylibTextureStore : ITextureStore
             side = 0;
         }
         // Desktop GPUs take 4096 at least; a driver that does not say is taken at that.
-        return side >= 4096 ? Math.Min(side, 16384) : 4096;
+        return side >= DesktopSide ? Math.Min(side, 16384) : DesktopSide;
     }
-
-    public int MaxSide { get; }
 
     public unsafe Texture2D Create(int width, int height)
     {

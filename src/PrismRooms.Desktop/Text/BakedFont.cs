@@ -66,6 +66,8 @@ public sealed class BakedFont : IDisposable
         var atlas = new Image { Data = _pixels, Width = _atlasWidth, Height = _atlasHeight, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         Texture = Raylib.LoadTextureFromImage(atlas);
         Raylib.SetTextureFilter(Texture, TextureFilter.Bilinear);
+        // Sampled as the pictures are (glyphs keep a gap, so the wrap shows nowhere): one sampler state for the driver to compile for.
+        Raylib.SetTextureWrap(Texture, TextureWrap.Clamp);
         NativeMemory.Free(_pixels);
         _pixels = null;
     }

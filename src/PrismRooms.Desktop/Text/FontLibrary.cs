@@ -1,5 +1,6 @@
 namespace PrismRooms.Desktop.Text;
 
+using PrismRooms.Engine.Components;
 using Raylib_cs;
 
 /// <summary>
@@ -24,6 +25,9 @@ public sealed class FontLibrary : IDisposable
 
     public FontLibrary(byte[] ttf) => _ttf = ttf;
 
+    /// <summary>Sizes baked here (on the calling thread) so far.</summary>
+    public int Bakes { get; private set; }
+
     /// <summary>Bumped when every size is let go (after a resize), so labels ask for their characters again.</summary>
     public int Epoch { get; private set; }
 
@@ -47,15 +51,77 @@ public sealed class FontLibrary : IDisposable
     /// </summary>
     public void Adopt(IEnumerable<BakedFont> baked)
     {
+        foreach (var font in baked) Take(SetOf(font.PixelSize), font);
+    }
+
+    private static void Take(SizeSet set, BakedFont font)
+    {
+        set.Font?.Dispose();
+        set.Codepoints.Clear();
+        set.Codepoints.UnionWith(font.Codepoints);
+        set.Sorted = font.Codepoints;
+        set.Generation = font.Generation;
+        set.Font = font;
+    }
+
+    /// <summary>What is baked now: each size's characters and generation, and the epoch, for <see cref="PrepareAhead"/>.</summary>
+    public sealed record Snapshot(int Epoch, Dictionary<int, (int Generation, int[] Codepoints)> Sizes);
+
+    /// <summary>Notes what is baked now (main thread), for a bake ahead on another thread.</summary>
+    public Snapshot TakeSnapshot()
+    {
+        var sizes = new Dictionary<int, (int, int[])>(_sizes.Count);
+        foreach (var (size, set) in _sizes)
+        {
+            var codepoints = new int[set.Codepoints.Count];
+            set.Codepoints.CopyTo(codepoints);
+            sizes[size] = (set.Generation, codepoints);
+        }
+        return new Snapshot(Epoch, sizes);
+    }
+
+    /// <summary>
+    /// Bakes on the calling thread (any: it touches no GPU and nothing of the library's state) the sizes
+    /// that the labels need and the snapshot lacks, each with what the snapshot has at that size besides,
+    /// for <see cref="AdoptAhead"/> to take.
+    /// </summary>
+    public List<BakedFont> PrepareAhead(IEnumerable<TextLabel> labels, in Letterbox box, Snapshot from)
+    {
+        var baked = new List<BakedFont>();
+        foreach (var (size, set) in FontPrebake.Sizes(labels, box))
+        {
+            int generation = 1;
+            if (from.Sizes.TryGetValue(size, out var now))
+            {
+                set.UnionWith(now.Codepoints);
+                // Every character is there already: the size needs no bake.
+                if (set.Count == now.Codepoints.Length) continue;
+                generation = now.Generation + 1;
+            }
+            var sorted = set.ToArray();
+            Array.Sort(sorted);
+            baked.Add(BakedFont.Prepare(_ttf, size, sorted, generation));
+        }
+        return baked;
+    }
+
+    /// <summary>
+    /// Takes sizes baked ahead (main thread, before the frame draws) where nothing changed at their size
+    /// since the snapshot; the others are let go, and those sizes are baked again when drawn, as ever.
+    /// </summary>
+    public void AdoptAhead(List<BakedFont> baked, Snapshot from)
+    {
         foreach (var font in baked)
         {
-            var set = SetOf(font.PixelSize);
-            set.Font?.Dispose();
-            set.Codepoints.Clear();
-            set.Codepoints.UnionWith(font.Codepoints);
-            set.Sorted = font.Codepoints;
-            set.Generation = font.Generation;
-            set.Font = font;
+            bool had = from.Sizes.TryGetValue(font.PixelSize, out var then);
+            bool has = _sizes.TryGetValue(font.PixelSize, out var set);
+            bool unchanged = from.Epoch == Epoch && had == has && (!has || (set!.Generation == then.Generation && set.Codepoints.Count == then.Codepoints.Length));
+            if (!unchanged)
+            {
+                font.Dispose();
+                continue;
+            }
+            Take(set ?? SetOf(font.PixelSize), font);
         }
     }
 
@@ -82,6 +148,7 @@ public sealed class FontLibrary : IDisposable
             Array.Sort(set.Sorted);
         }
         set.Font = BakedFont.Bake(_ttf, pixelSize, set.Sorted, set.Generation);
+        Bakes++;
         return set.Font;
     }
 

@@ -16,7 +16,7 @@ using PrismRooms.Game.Frontend;
 [NeedsOnObject(typeof(UIImage))]
 public sealed class Hint : Script
 {
-    public const string DoneEnglish = "You have everything you need: the way out is open.";
+    public const string DoneEnglish = "You have everything you need: the way out can be opened now.";
     public const string DoneJapanese = "必要なものはすべてそろいました。出口はもう開けられます。";
 
     public SceneObject card = null!;
