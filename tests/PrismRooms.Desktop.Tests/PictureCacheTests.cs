@@ -139,6 +139,32 @@ public sealed class PictureCacheTests
         Assert.InRange(textures.LiveBytes, 1, Bytes(last) + cache.SpareBytes);
     }
 
+    [Fact]
+    public void Textures_drawn_again_without_asking_stay_while_the_budget_lets_others_go()
+    {
+        var textures = new FakeTextures();
+        var views = ViewsOf("Room_B", 0.25f);
+        var shown = views[0];
+        long budget = Bytes(shown) * 3 / 2;
+        using var cache = Cache(textures, budget);
+        Show(cache, shown);
+        // The view stands still and is drawn again as it was, frame after frame, while the views beside it
+        // come in (and a few seconds more, for the textures let go to be deleted).
+        foreach (var (picture, w, h) in views.Skip(1).SelectMany(v => v)) cache.Prefetch(picture, w, h);
+        for (int frame = 0; cache.Pending > 0 || frame < 200; frame++)
+        {
+            Assert.True(frame < 10_000, "pictures never came in");
+            cache.BeginFrame(drawnAgain: true);
+            cache.WaitForIdle();
+            cache.Upload(PictureCache.UploadBytesPerFrame);
+        }
+        Assert.InRange(cache.TextureBytes, 1, budget + cache.SpareBytes + Bytes(shown));
+        int misses = cache.Misses;
+        cache.BeginFrame();
+        foreach (var (picture, w, h) in shown) Assert.Equal(PictureState.Ready, cache.Get(picture, w, h, out _, out _));
+        Assert.Equal(misses, cache.Misses);
+    }
+
     [Theory]
     [InlineData(1920, 1080, 16384, 1920, 1080)] // larger than the monitor: rasterised for the monitor, scaled up when drawn
     [InlineData(0, 0, 4096, 4096, 2304)]        // no monitor known: the GPU's largest texture

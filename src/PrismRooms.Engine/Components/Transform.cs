@@ -18,8 +18,10 @@ public sealed class Transform : Component
             if (t_watched != null && ReferenceEquals(this, t_watched)) t_watchedReads++;
             return _localPosition;
         }
-        set => _localPosition = value;
+        set => Set(ref _localPosition, value);
     }
+
+    public Vector3 LocalEulerAngles { get; private set => Set(ref field, value); }
 
     [ThreadStatic] private static Transform? t_watched;
     [ThreadStatic] private static long t_watchedReads;
@@ -30,7 +32,6 @@ public sealed class Transform : Component
 
     /// <summary>Reads of the watched transform's position on this thread so far.</summary>
     public static long WatchedReads => t_watchedReads;
-    public Vector3 LocalEulerAngles { get; private set; }
 
     /// <summary>Position in the world, through every parent's position and turn.</summary>
     public Vector3 Position
