@@ -10,7 +10,8 @@ using System.Globalization;
 /// of a warm entry of every room, peak memory in room B and after every view of all six rooms against a bare
 /// window drawing a texture, and the busiest view's steady frames against a bare loop drawing the same
 /// textures. Prints every figure's median and spread (min-max over the rounds) beside its goal. The game
-/// measured is published first (as players get it), unless --game names a folder holding it.
+/// measured is published first (as players get it), unless --game names a folder holding it. --only
+/// start, frames, memory or steady measures that group alone; --sizes 1920x1080,1280x720 picks the sizes.
 /// </summary>
 public static class WindowReport
 {
@@ -25,14 +26,15 @@ public static class WindowReport
             return 1;
         }
         int rounds = Option(args, "--rounds") is { } r ? int.Parse(r, CultureInfo.InvariantCulture) : 3;
-        // A part of the figures, for a quicker look: --only start (start-up) or --only rooms (the window sizes'
-        // figures), --size WxH (one window size).
+        // A part of the figures, for a quicker look: --only start (start-up), rooms (the window sizes'
+        // figures), or frames, memory or steady (one group of them); --size WxH (one window size).
         var only = Option(args, "--only");
-        if (only is not (null or "start" or "rooms"))
+        if (only is not (null or "start" or "rooms" or "frames" or "memory" or "steady"))
         {
-            output.WriteLine($"--only takes start or rooms, not {only}");
+            output.WriteLine($"--only takes start, rooms, frames, memory or steady, not {only}");
             return 2;
         }
+        bool Wants(string group) => only == null || only == group || (only == "rooms" && group != "start");
         var sizes = Option(args, "--size") is { } one ? [one] : Sizes;
         var here = AppContext.BaseDirectory;
         var bench = Path.Combine(here, "PrismRooms.Bench.dll");
@@ -42,7 +44,7 @@ public static class WindowReport
         var figures = new Figures();
         for (int round = 0; round < rounds; round++)
         {
-            if (only != "rooms")
+            if (Wants("start"))
             {
                 double bare = FirstFrame(Run(bench, data, "bare-window"));
                 var title = Run(game, data, "--scene", "Title", "--frame-probe", "5");
@@ -51,37 +53,54 @@ public static class WindowReport
             }
             foreach (var size in only == "start" ? [] : sizes)
             {
-                double bareRss = Tour(Run(bench, data, "bare-window", "--size", size, "--frames", "120"))["peak_rss_mb"];
-                var roomB = Tour(Run(game, data, "--scene", "RoomSelect", "--size", size, "--tour", "B"));
-                var all = Tour(Run(game, data, "--scene", "RoomSelect", "--size", size, "--tour", string.Join(',', Rooms), "--frame-probe", "300"));
-                foreach (var kind in new[] { "cold", "warm" })
+                // Every view of the six rooms: the entries, the memory after them, and the busiest view's steady frames.
+                string[] tour = ["--scene", "RoomSelect", "--size", size, "--tour", string.Join(',', Rooms)];
+                var all = Tour(Run(game, data, Wants("steady") ? [.. tour, "--frame-probe", "300"] : tour));
+                if (Wants("frames")) EntryFigures(figures, size, all);
+                if (Wants("memory"))
                 {
-                    string what = kind == "cold" ? "a cold room entry" : "a warm re-entry";
-                    figures.Add(size, $"longest frame of {what}, ms (worst room)", Rooms.Max(x => all[$"{kind}_entry_ms Room_" + x]), 16.7);
-                    figures.Add(size, $"  its main-thread work (step, uploads, draw calls), ms", Rooms.Max(x => all[$"{kind}_entry_work_ms Room_" + x]), null);
-                    figures.Add(size, $"  longest frame / bare loop's longest over as many frames (worst room)",
-                        Rooms.Max(x => all[$"{kind}_entry_ms Room_" + x] / all[$"{kind}_entry_bare_ms Room_" + x]), null);
+                    double bareRss = Tour(Run(bench, data, "bare-window", "--size", size, "--frames", "120"))["peak_rss_mb"];
+                    var roomB = Tour(Run(game, data, "--scene", "RoomSelect", "--size", size, "--tour", "B"));
+                    figures.Add(size, "peak RSS in room B, MB", roomB["peak_rss_mb"], 220);
+                    figures.Add(size, "peak RSS in room B / bare window", roomB["peak_rss_mb"] / bareRss, null);
+                    figures.Add(size, "peak RSS after every view of six rooms, MB", all["peak_rss_mb"], 250);
+                    figures.Add(size, "peak RSS after every view of six rooms / bare window", all["peak_rss_mb"] / bareRss, null);
+                    figures.Add(size, "bare window peak RSS, MB", bareRss, null);
                 }
-                foreach (var x in Rooms)
+                if (Wants("steady"))
                 {
-                    figures.Add(size, $"  room {x}: cold entry, ms", all["cold_entry_ms Room_" + x], 16.7);
-                    figures.Add(size, $"  room {x}: warm entry, ms", all["warm_entry_ms Room_" + x], 16.7);
+                    figures.Add(size, "steady frame CPU, busiest view / bare loop", all["steady_cpu_ms"] / all["bare_loop_cpu_ms"], 1.05);
+                    figures.Add(size, "  the same in wall time", all["steady_wall_ms"] / all["bare_loop_wall_ms"], null);
+                    figures.Add(size, "  the busiest view's frame, main-thread CPU ms", all["steady_cpu_ms"], null);
+                    figures.Add(size, "  the bare loop's, ms", all["bare_loop_cpu_ms"], null);
+                    figures.Add(size, "steady frame managed allocation, bytes per 300 frames", all["steady_alloc_bytes"], 0);
+                    figures.Add(size, "steady frame collections per 300 frames", all["steady_gc_collections"], 0);
+                    figures.Note(size, "busiest view: " + all.Busiest);
                 }
-                figures.Add(size, "peak RSS in room B, MB", roomB["peak_rss_mb"], 220);
-                figures.Add(size, "peak RSS in room B / bare window", roomB["peak_rss_mb"] / bareRss, null);
-                figures.Add(size, "peak RSS after every view of six rooms, MB", all["peak_rss_mb"], 250);
-                figures.Add(size, "peak RSS after every view of six rooms / bare window", all["peak_rss_mb"] / bareRss, null);
-                figures.Add(size, "bare window peak RSS, MB", bareRss, null);
-                figures.Add(size, "steady frame CPU, busiest view / bare loop", all["steady_cpu_ms"] / all["bare_loop_cpu_ms"], 1.05);
-                figures.Add(size, "steady frame managed allocation, bytes per 300 frames", all["steady_alloc_bytes"], 0);
-                figures.Add(size, "steady frame collections per 300 frames", all["steady_gc_collections"], 0);
-                figures.Note(size, "busiest view: " + all.Busiest);
             }
             output.WriteLine($"round {round + 1} of {rounds} done");
         }
         figures.Print(output);
         if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
         return 0;
+    }
+
+    /// <summary>The longest frames of the rooms' cold and warm entries, beside the bare loop's over as many frames.</summary>
+    private static void EntryFigures(Figures figures, string size, TourFigures all)
+    {
+        foreach (var kind in new[] { "cold", "warm" })
+        {
+            string what = kind == "cold" ? "a cold room entry" : "a warm re-entry";
+            figures.Add(size, $"longest frame of {what}, ms (worst room)", Rooms.Max(x => all[$"{kind}_entry_ms Room_" + x]), 16.7);
+            figures.Add(size, $"  its main-thread work (step, uploads, draw calls), ms", Rooms.Max(x => all[$"{kind}_entry_work_ms Room_" + x]), null);
+            figures.Add(size, $"  longest frame / bare loop's longest over as many frames (worst room)",
+                Rooms.Max(x => all[$"{kind}_entry_ms Room_" + x] / all[$"{kind}_entry_bare_ms Room_" + x]), null);
+        }
+        foreach (var x in Rooms)
+        {
+            figures.Add(size, $"  room {x}: cold entry, ms", all["cold_entry_ms Room_" + x], 16.7);
+            figures.Add(size, $"  room {x}: warm entry, ms", all["warm_entry_ms Room_" + x], 16.7);
+        }
     }
 
     /// <summary>Publishes the game as players get it (ReadyToRun) into artifacts/bench-game of the checkout.</summary>

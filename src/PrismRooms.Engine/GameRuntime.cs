@@ -1,5 +1,6 @@
 namespace PrismRooms.Engine;
 
+using System.Collections.Concurrent;
 using System.Numerics;
 using PrismRooms.Engine.Audio;
 using PrismRooms.Engine.Components;
@@ -29,12 +30,23 @@ public sealed class GameRuntime
 
     private readonly List<SceneObject> _persistent = new();
     private readonly List<Script> _scripts = new();
+    private readonly List<Script> _framed = new();
+    private readonly List<bool> _framedOnChanges = new();
+    private readonly List<bool> _framedWatch = new();
+    private readonly List<long> _framedInputs = new();
+    private readonly List<Script> _waitingStart = new();
+    private bool _scriptsChanged = true;
+    private bool _startDue = true;
+    private ChangeStamp? _settled;
+    private ChangeStamp? _followersAgree;
+    private int _survivorChanges;
     private readonly List<SceneObject> _toRemove = new();
     private readonly List<IDrawable> _drawables = new();
     private readonly List<BoxCollider2D> _colliders = new();
     private readonly Dictionary<Component, int> _treeIndex = new(ReferenceEqualityComparer.Instance);
     private SoundBank? _sounds;
     private bool _structureDirty = true;
+    private int _structureChanges;
     private string? _pendingLoad;
     private (string Name, Task<Scene?> Read)? _readAhead;
 
@@ -173,7 +185,8 @@ public sealed class GameRuntime
         Sequences.EndOrphans();
         ActiveScene = scene;
         foreach (var root in scene.Roots) CollectScripts(root, _scripts);
-        _structureDirty = true;
+        StructureChanged();
+        _scriptsChanged = true;
         // Creation hooks of every showing script, in the order of the file. A hook may keep its object
         // through loads or create objects, both of which change the list of roots, so walk a copy.
         foreach (var root in scene.Roots.ToArray()) RunCreateHooks(root);
@@ -195,7 +208,7 @@ public sealed class GameRuntime
             obj.SurvivesLoads = true;
             _persistent.Add(obj);
         }
-        _structureDirty = true;
+        StructureChanged();
         return obj;
     }
 
@@ -209,7 +222,7 @@ public sealed class GameRuntime
         SetScene(root, null);
         root.SurvivesLoads = true;
         _persistent.Add(root);
-        _structureDirty = true;
+        StructureChanged();
     }
 
     /// <summary>Asks for an object to be destroyed: it takes no presses or frames from now on and is removed
@@ -219,7 +232,7 @@ public sealed class GameRuntime
         if (obj.IsDestroyed) return;
         MarkDestroyed(obj);
         _toRemove.Add(obj);
-        _structureDirty = true;
+        StructureChanged();
     }
 
     /// <summary>Every live script of the given class, in the running scene and among the survivors.</summary>
@@ -276,7 +289,10 @@ public sealed class GameRuntime
         Now = now;
         Frame = frame;
         ActiveScene = scene;
-        _structureDirty = true;
+        StructureChanged();
+        // The snapshot puts its own list of scripts and their states back.
+        _scriptsChanged = true;
+        _startDue = true;
         _mainCamera = null;
     }
 
@@ -295,25 +311,78 @@ public sealed class GameRuntime
             _pendingLoad = null;
             LoadSceneReporting(name);
         }
-        // Scene-start hooks, in the order the scripts came into being; a hook may add scripts.
-        for (int i = 0; i < _scripts.Count; i++)
+        bool started = StartScripts();
+        if (_scriptsChanged) FindFramed();
+        var before = Changes;
+        // Steps that only follow changes are passed over while nothing changed since they all last found nothing to do.
+        var settled = started ? null : _settled;
+        for (int i = 0; i < _framed.Count; i++)
         {
-            var s = _scripts[i];
-            if (s.State == HookState.Created && Runs(s))
-            {
-                s.State = HookState.Started;
-                s.RunStart();
-            }
+            if (settled != null && _framedOnChanges[i] && Changes == settled &&
+                (!_framedWatch[i] || _framed[i].RunUncountedInputs() == _framedInputs[i])) continue;
+            var s = _framed[i];
+            if (s.State != HookState.Started || !Runs(s)) continue;
+            if (_framedWatch[i]) _framedInputs[i] = s.RunUncountedInputs();
+            s.RunFrame();
         }
-        for (int i = 0; i < _scripts.Count; i++)
-        {
-            var s = _scripts[i];
-            if (s.State == HookState.Started && Runs(s)) s.RunFrame();
-        }
-        ActiveScene?.ApplyFollowers();
+        var after = Changes;
+        _settled = before == after ? after : null;
+        ApplyFollowers();
         Sequences.ResumeDue(Now);
         FlushDestroyed();
-        ActiveScene?.ApplyFollowers();
+        ApplyFollowers();
+    }
+
+    /// <summary>
+    /// Scene-start hooks, in the order the scripts came into being; a hook may add scripts. Only when
+    /// scripts were created since the last look are all of them looked at; otherwise only those created
+    /// while hidden, which wait to show. True when a hook ran.
+    /// </summary>
+    private bool StartScripts()
+    {
+        bool started = false;
+        if (!_startDue)
+        {
+            for (int i = 0; i < _waitingStart.Count; i++)
+            {
+                var s = _waitingStart[i];
+                bool gone = s.State != HookState.Created || s.Detached || s.Owner.IsDestroyed;
+                if (!gone && !s.Owner.IsShowing) continue;
+                _waitingStart.RemoveAt(i--);
+                if (gone) continue;
+                s.State = HookState.Started;
+                s.RunStart();
+                started = true;
+            }
+            if (!_startDue) return started;
+        }
+        _startDue = false;
+        _waitingStart.Clear();
+        for (int i = 0; i < _scripts.Count; i++)
+        {
+            var s = _scripts[i];
+            if (s.State != HookState.Created) continue;
+            if (!Runs(s))
+            {
+                _waitingStart.Add(s);
+                continue;
+            }
+            s.State = HookState.Started;
+            s.RunStart();
+            started = true;
+        }
+        return started;
+    }
+
+    /// <summary>Brings the followers in line, unless nothing changed since they last agreed.</summary>
+    private void ApplyFollowers()
+    {
+        if (ActiveScene is not { } scene) return;
+        var before = Changes;
+        if (before == _followersAgree) return;
+        scene.ApplyFollowers();
+        var after = Changes;
+        _followersAgree = before == after ? after : null;
     }
 
     /// <summary>Steps frames of the given length until the clock has advanced by <paramref name="seconds"/>.</summary>
@@ -324,6 +393,30 @@ public sealed class GameRuntime
     }
 
     private static bool Runs(Script s) => !s.Detached && s.Owner.IsShowing;
+
+    private static readonly ConcurrentDictionary<Type, bool> FrameHooks = new();
+    private static readonly ConcurrentDictionary<Type, bool> UncountedInputs = new();
+
+    /// <summary>The scripts whose class has a per-frame step, in the order of all scripts: most scripts only
+    /// answer presses, and a frame asks none of them whether it shows.</summary>
+    private void FindFramed()
+    {
+        _scriptsChanged = false;
+        _framed.Clear();
+        _framedOnChanges.Clear();
+        _framedWatch.Clear();
+        _framedInputs.Clear();
+        foreach (var s in _scripts)
+        {
+            var type = s.GetType();
+            if (!FrameHooks.GetOrAdd(type, Script.HasFrameStep)) continue;
+            bool onChanges = type.IsDefined(typeof(StepsOnChangesAttribute), inherit: true);
+            _framed.Add(s);
+            _framedOnChanges.Add(onChanges);
+            _framedWatch.Add(onChanges && UncountedInputs.GetOrAdd(type, Script.HasUncountedInputs));
+            _framedInputs.Add(0);
+        }
+    }
 
     // ---- presses ---------------------------------------------------------------------------------
 
@@ -353,7 +446,7 @@ public sealed class GameRuntime
                 s.RunPress(press);
             }
         }
-        ActiveScene?.ApplyFollowers();
+        ApplyFollowers();
         PressTaken?.Invoke(target, x, y);
         return target;
     }
@@ -456,6 +549,23 @@ public sealed class GameRuntime
     /// <summary>Bumped whenever objects or components are added or removed.</summary>
     public int StructureVersion { get; private set; }
 
+    /// <summary>Where the running scene and the survivors stand in their changes to what is drawn and pressed:
+    /// an equal stamp means the same picture and the same press targets as before.</summary>
+    public ChangeStamp Changes => new(_structureChanges, _survivorChanges, ActiveScene, ActiveScene?.Changes ?? 0);
+
+    /// <summary>Objects or components came or went: the drawing order is sorted again when next asked for.</summary>
+    private void StructureChanged()
+    {
+        _structureDirty = true;
+        _structureChanges++;
+    }
+
+    internal void NoteChange(Scene? scene)
+    {
+        if (scene != null) scene.Changes++;
+        else _survivorChanges++;
+    }
+
     private void RebuildIfDirty()
     {
         if (!_structureDirty) return;
@@ -510,14 +620,16 @@ public sealed class GameRuntime
 
     internal void OnComponentAdded(Component c)
     {
-        _structureDirty = true;
+        StructureChanged();
         if (c is Script s)
         {
             _scripts.Add(s);
+            _scriptsChanged = true;
             if (s.Owner.IsShowing)
             {
                 MakeCurrent();
                 s.State = HookState.Created;
+                _startDue = true;
                 s.RunCreate();
             }
         }
@@ -525,8 +637,8 @@ public sealed class GameRuntime
 
     internal void OnComponentRemoved(Component c)
     {
-        _structureDirty = true;
-        if (c is Script s) _scripts.Remove(s);
+        StructureChanged();
+        if (c is Script s && _scripts.Remove(s)) _scriptsChanged = true;
     }
 
     private void RunCreateHooks(SceneObject o)
@@ -539,6 +651,7 @@ public sealed class GameRuntime
             if (c is Script s && s.State == HookState.New && !s.Detached && !o.IsDestroyed)
             {
                 s.State = HookState.Created;
+                _startDue = true;
                 s.RunCreate();
             }
         }
@@ -578,6 +691,7 @@ public sealed class GameRuntime
         }
         _toRemove.Clear();
         _scripts.RemoveAll(s => s.Owner.IsDestroyed);
-        _structureDirty = true;
+        StructureChanged();
+        _scriptsChanged = true;
     }
 }

@@ -17,6 +17,9 @@ public sealed class ExplorerReport
 
     public double Seconds { get; set; }
 
+    /// <summary>The most views one state's arrows reach (states are filed without their camera).</summary>
+    public int Views { get; set; }
+
     /// <summary>False when the walk was stopped at its state limit: then only its faults mean anything.</summary>
     public bool Complete { get; set; } = true;
 

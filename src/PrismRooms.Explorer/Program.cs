@@ -1,6 +1,8 @@
 // The room explorer's command line (see the README):
-//   PrismRooms.Explorer ROOM [--full] [--chart=FILE] [--progress] [--max=N]   one room's report
-//   PrismRooms.Explorer --all [--charts=DIR] [--check-charts=DIR]            every room, side by side
+//   PrismRooms.Explorer ROOM [--full] [--every-view] [--charts=DIR] [--progress] [--max=N]   one room's report
+//   PrismRooms.Explorer --all [--charts=DIR] [--check-charts=DIR]                          every room, side by side
+// --charts=DIR writes DIR/ROOM.mmd (the puzzle chart) and DIR/ROOM.escape (the shortest escape it is drawn
+// from, one action a line), which the tests play again to check the chart is current.
 using System.Collections.Concurrent;
 using System.Globalization;
 using PrismRooms.Explorer;
@@ -10,11 +12,17 @@ string? Option(string name) => args.FirstOrDefault(a => a.StartsWith(name + "=",
 
 if (args.Length == 0 || (args[0].StartsWith('-') && args[0] != "--all"))
 {
-    Console.Error.WriteLine("usage: PrismRooms.Explorer ROOM [--full] [--chart=FILE] [--progress] [--max=N]");
+    Console.Error.WriteLine("usage: PrismRooms.Explorer ROOM [--full] [--every-view] [--charts=DIR] [--progress] [--max=N]");
     Console.Error.WriteLine("       PrismRooms.Explorer --all [--charts=DIR] [--check-charts=DIR]");
     return 2;
 }
-var options = new ExplorerOptions { ReduceWheels = !args.Contains("--full") };
+var options = new ExplorerOptions { ReduceWheels = !args.Contains("--full"), ReduceViews = !args.Contains("--every-view"), ReduceCanvas = !args.Contains("--every-view") };
+void WriteChart(string dir, ExplorerReport report)
+{
+    if (report.Chart.Length == 0) return;
+    File.WriteAllText(Path.Combine(dir, report.Room + ".mmd"), report.Chart);
+    File.WriteAllLines(Path.Combine(dir, report.Room + ".escape"), report.ShortestEscape);
+}
 if (Option("--max") is { } max) options = options with { MaxStates = int.Parse(max, CultureInfo.InvariantCulture) };
 
 if (args[0] == "--all")
@@ -27,7 +35,7 @@ if (args[0] == "--all")
         var report = reports[room];
         Console.Write(report);
         ok &= report.Proved;
-        if (Option("--charts") is { } dir) File.WriteAllText(Path.Combine(dir, room + ".mmd"), report.Chart);
+        if (Option("--charts") is { } dir) WriteChart(dir, report);
         if (Option("--check-charts") is { } check)
         {
             var file = Path.Combine(check, room + ".mmd");
@@ -46,7 +54,7 @@ if (args.Contains("--progress")) explorer.Progress = (done, seen) => Console.Err
 if (args.Contains("--differences")) explorer.DumpDifferences = Console.Error.WriteLine;
 var single = explorer.Run();
 Console.Write(single);
-if (Option("--chart") is { } chart) File.WriteAllText(chart, single.Chart);
+if (Option("--charts") is { } charts) WriteChart(charts, single);
 if (args.Contains("--timing"))
-    Console.Error.WriteLine("restore, act, file, digest, capture, targets (s): " + string.Join(" ", RoomExplorer.Timing.Select(t => (t / (double)System.Diagnostics.Stopwatch.Frequency).ToString("0.00", CultureInfo.InvariantCulture))));
+    Console.Error.WriteLine("restore, act, file, digest, capture, targets, views (s): " + string.Join(" ", RoomExplorer.Timing.Select(t => (t / (double)System.Diagnostics.Stopwatch.Frequency).ToString("0.00", CultureInfo.InvariantCulture))));
 return single.Proved ? 0 : 1;

@@ -36,6 +36,60 @@ internal sealed class WheelLock
     public bool AtAnswer => Wheels.All(w => w.Reading() == w.Target);
 
     /// <summary>
+    /// Null (or why not) when what a press on the lock changes short of opening it (the wheels, the labels and pictures
+    /// that show them, the buttons' pressed looks) is private to the lock: no script outside it refers to any
+    /// of those objects or their parts, and no pressed look takes presses. Then a press elsewhere cannot tell
+    /// whether one of the lock's presses is still waiting out its flash.
+    /// </summary>
+    public string? KeepsToItself(IEnumerable<Script> scripts, IReadOnlySet<Script> unseen)
+    {
+        var own = new HashSet<object>(ReferenceEqualityComparer.Instance);
+        void AddObject(PrismRooms.Engine.Objects.SceneObject o)
+        {
+            own.Add(o);
+            foreach (var c in o.Components) own.Add(c);
+        }
+        foreach (var b in Buttons)
+        {
+            // A button that does more at its press or after its flash than turn its wheel is not plain.
+            foreach (var hook in new[] { "Pressed", "AfterFlash" })
+            {
+                if (b.GetType().GetMethod(hook, BindingFlags.Instance | BindingFlags.NonPublic)?.DeclaringType != typeof(LockButton)) return $"{b.GetType().Name} does more in {hook}";
+            }
+            AddObject(b.Owner);
+            foreach (var f in b.GetType().GetFields())
+            {
+                if (f.Name is "number_text" or "alp_text" or "door_text" && f.GetValue(b) is TextLabel label) AddObject(label.Owner);
+                if (f.FieldType == typeof(Transform) && f.GetValue(b) is Transform t && f.Name is not "maincamera" && PositionField(b.GetType())?.Name == "angle") AddObject(t.Owner);
+            }
+            var look = b.GetType().GetProperty("Look", BindingFlags.Instance | BindingFlags.NonPublic)?.GetValue(b);
+            if (look == null) continue;
+            // A lit sprite takes no presses (hit tests go by colliders and images); a shown object might.
+            if (look.GetType().GetField("_sprite", BindingFlags.Instance | BindingFlags.NonPublic)?.GetValue(look) is Sprite sprite) own.Add(sprite);
+            if (look.GetType().GetField("_object", BindingFlags.Instance | BindingFlags.NonPublic)?.GetValue(look) is PrismRooms.Engine.Objects.SceneObject shown)
+            {
+                if (TakesPresses(shown)) return $"the pressed look {shown.Path} takes presses";
+                AddObject(shown);
+            }
+        }
+        var buttons = Buttons.ToHashSet();
+        foreach (var s in scripts)
+        {
+            if (buttons.Contains(s) || unseen.Contains(s)) continue;
+            var table = FieldTable.Of(s.GetType());
+            for (int i = 0; i < table.Fields.Length; i++)
+            {
+                var f = table.Fields[i];
+                if (f.FieldType.IsValueType || f.FieldType == typeof(string) || f.Name is "_owner") continue;
+                var v = table.Getters[i](s);
+                if (v != null && own.Contains(v)) return $"{s.Owner.Path} {s.GetType().Name}.{f.Name} refers to it";
+                if (v is System.Collections.IEnumerable list) foreach (var item in list) if (item != null && own.Contains(item)) return $"{s.Owner.Path} {s.GetType().Name}.{f.Name} refers to it";
+            }
+        }
+        return null;
+    }
+
+    /// <summary>
     /// Finds the wheel locks among a scene's scripts: lock buttons holding a position (`number`, `alp` or
     /// `angle`), grouped by lock, each wheel matched to its place in the answer. A lock whose answer cannot be
     /// matched this way is left out (and explored press by press).
@@ -69,6 +123,50 @@ internal sealed class WheelLock
             found.Add(new WheelLock(family.Key, wheels, buttons));
         }
         return found;
+    }
+
+    /// <summary>True when the object or anything under it can take a press.</summary>
+    public static bool TakesPresses(PrismRooms.Engine.Objects.SceneObject o) =>
+        o.Get<BoxCollider2D>() != null || o.Get<UIImage>() is { HitTest: true } || o.Children.Any(TakesPresses);
+
+    /// <summary>
+    /// Leaves out of the digest what the far views' copies of locks show (a mirrored digit or lit tile, a
+    /// mirrored dial's turn, a mirrored slider's height), when no other script refers to the copy and the copy
+    /// takes no presses: what no script reads and no press can tell cannot make two states behave apart.
+    /// Returns the copying scripts whose work is left out (they see a lock's parts but no one sees them).
+    /// </summary>
+    public static HashSet<Script> LeaveOutCopies(List<Script> scripts, StateDigest digest)
+    {
+        var copies = scripts.Where(s => s is PrismRooms.Game.Core.Mirror or PrismRooms.Game.Core.AngleMirror or PrismRooms.Game.Core.SlideMirror).ToList();
+        var referred = new HashSet<object>(ReferenceEqualityComparer.Instance);
+        foreach (var s in scripts)
+        {
+            if (copies.Contains(s)) continue;
+            var table = FieldTable.Of(s.GetType());
+            for (int i = 0; i < table.Fields.Length; i++)
+            {
+                var f = table.Fields[i];
+                if (f.FieldType.IsValueType || f.FieldType == typeof(string) || f.Name is "_owner") continue;
+                var v = table.Getters[i](s);
+                if (v != null) referred.Add(v);
+                if (v is System.Collections.IEnumerable list and not string) foreach (var item in list) if (item != null) referred.Add(item);
+            }
+        }
+        var left = new HashSet<Script>();
+        foreach (var c in copies)
+        {
+            var o = c.Owner;
+            if (TakesPresses(o) || referred.Contains(o) || o.Components.Any(referred.Contains)) continue;
+            if (c is PrismRooms.Game.Core.Mirror)
+            {
+                if (o.Get<TextLabel>() is { } label) digest.Omit(label, "_text");
+                if (o.Get<Sprite>() is { } sprite) digest.Omit(sprite, "<Enabled>k__BackingField");
+            }
+            else if (c is PrismRooms.Game.Core.AngleMirror) digest.Omit(o.Transform, "<LocalEulerAngles>k__BackingField");
+            else digest.Omit(o.Transform, "_localPosition");
+            left.Add(c);
+        }
+        return left;
     }
 
     private static string Family(Type t) => t.Name.Replace("_az_", "_").Replace("_za_", "_");

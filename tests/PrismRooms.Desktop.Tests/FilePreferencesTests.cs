@@ -96,10 +96,12 @@ public sealed class FilePreferencesTests : IDisposable
             {
                 using var doc = JsonDocument.Parse(File.ReadAllBytes(PrefsFile));
                 Assert.Equal(2000, doc.RootElement.EnumerateObject().Count());
-                reads++;
+                Interlocked.Increment(ref reads);
             }
         });
-        for (var round = 0; round < 100 && !reader.IsCompleted; round++)
+        // At least 100 saves, and on until the reader has had its turns (a loaded machine may keep it waiting).
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        for (var round = 0; (round < 100 || Volatile.Read(ref reads) < 20) && watch.Elapsed.TotalSeconds < 30 && !reader.IsCompleted; round++)
         {
             prefs.SetInt("key_0", round);
             prefs.Save();

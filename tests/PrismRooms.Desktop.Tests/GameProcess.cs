@@ -49,6 +49,23 @@ public static class GameProcess
         return new Result(process.ExitCode, output.Result, errors.Result);
     }
 
+    /// <summary>How many pixels of two pictures of the same size differ in any channel.</summary>
+    public static int DifferingPixels(string a, string b)
+    {
+        using var first = SKBitmap.Decode(a) ?? throw new InvalidDataException(a + " is not a picture");
+        using var second = SKBitmap.Decode(b) ?? throw new InvalidDataException(b + " is not a picture");
+        Assert.Equal((first.Width, first.Height), (second.Width, second.Height));
+        int differing = 0;
+        for (int y = 0; y < first.Height; y++)
+        {
+            for (int x = 0; x < first.Width; x++)
+            {
+                if (first.GetPixel(x, y) != second.GetPixel(x, y)) differing++;
+            }
+        }
+        return differing;
+    }
+
     /// <summary>How many clearly different colours a picture has: a blank or one-colour screen has one or two.</summary>
     public static int DistinctColours(string png)
     {

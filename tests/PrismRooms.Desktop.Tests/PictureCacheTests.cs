@@ -108,8 +108,9 @@ public sealed class PictureCacheTests
             }
             peaks.Add((entries, bytes));
         }
-        // Which textures wait as spares shifts from lap to lap; nothing else may grow.
-        Assert.All(peaks.Skip(1), p => Assert.True(p.Entries <= peaks[0].Entries && p.Bytes <= peaks[0].Bytes + cache.SpareBytes,
+        // Which textures wait as spares shifts from lap to lap, and deletions are spread by the time a frame
+        // has left, so a few small entries more or less may be held at a peak; the bytes may not grow.
+        Assert.All(peaks.Skip(1), p => Assert.True(p.Entries <= peaks[0].Entries + peaks[0].Entries / 10 && p.Bytes <= peaks[0].Bytes + cache.SpareBytes,
             $"the cache grew from {peaks[0]} to {p}"));
     }
 
@@ -137,6 +138,32 @@ public sealed class PictureCacheTests
         Assert.Equal(last.Distinct().Count(), cache.EntryCount);
         // Beside the last size only spares are held, for the next pictures of their size.
         Assert.InRange(textures.LiveBytes, 1, Bytes(last) + cache.SpareBytes);
+    }
+
+    [Fact]
+    public void Textures_drawn_again_without_asking_stay_while_the_budget_lets_others_go()
+    {
+        var textures = new FakeTextures();
+        var views = ViewsOf("Room_B", 0.25f);
+        var shown = views[0];
+        long budget = Bytes(shown) * 3 / 2;
+        using var cache = Cache(textures, budget);
+        Show(cache, shown);
+        // The view stands still and is drawn again as it was, frame after frame, while the views beside it
+        // come in (and a few seconds more, for the textures let go to be deleted).
+        foreach (var (picture, w, h) in views.Skip(1).SelectMany(v => v)) cache.Prefetch(picture, w, h);
+        for (int frame = 0; cache.Pending > 0 || frame < 200; frame++)
+        {
+            Assert.True(frame < 10_000, "pictures never came in");
+            cache.BeginFrame(drawnAgain: true);
+            cache.WaitForIdle();
+            cache.Upload(PictureCache.UploadBytesPerFrame);
+        }
+        Assert.InRange(cache.TextureBytes, 1, budget + cache.SpareBytes + Bytes(shown));
+        int misses = cache.Misses;
+        cache.BeginFrame();
+        foreach (var (picture, w, h) in shown) Assert.Equal(PictureState.Ready, cache.Get(picture, w, h, out _, out _));
+        Assert.Equal(misses, cache.Misses);
     }
 
     [Theory]

@@ -33,6 +33,28 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
+    public void A_frame_drawn_again_while_nothing_changes_looks_like_one_drawn_afresh()
+    {
+        Directory.CreateDirectory(_scratch);
+        var replay = Path.Combine(_scratch, "still.replay");
+        File.WriteAllText(replay, string.Join('\n',
+            "scene Demo", "wait 0.5", "shot desk", "wait 1", "shot desk_later",
+            "press /views/main/to_shelf", "wait 0.3", "shot shelf", "wait 1", "hover 960 540", "wait 0.5", "hover off", "wait 0.5", "shot shelf_later", ""));
+        var shots = Path.Combine(_scratch, "shots");
+
+        var run = GameProcess.Run(_data, Timeout, "--replay", replay, "--screenshot-dir", shots, "--size", "960x600");
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Errors}");
+        string Shot(string name) => Path.Combine(shots, name + ".png");
+        // A frame drawn soon after the press (its mark faded) is drawn afresh; the ones a second later are
+        // drawn again from it (a window of another shape than the picture, so the clip between the bars is
+        // in play too).
+        Assert.Equal(0, GameProcess.DifferingPixels(Shot("shelf"), Shot("shelf_later")));
+        Assert.Equal(0, GameProcess.DifferingPixels(Shot("desk"), Shot("desk_later")));
+        Assert.True(GameProcess.DifferingPixels(Shot("desk_later"), Shot("shelf")) > 10_000, "the shelf was not drawn");
+    }
+
+    [WindowFact]
     public void A_played_frame_moves_the_game_clock_by_its_own_length_once()
     {
         // The escape card's time is the game clock: a frame stepped twice made play run at double speed.

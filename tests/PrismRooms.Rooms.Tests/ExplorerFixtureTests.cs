@@ -126,4 +126,214 @@ public class ExplorerFixtureTests
         Assert.Contains("turn Panel_kinko_B to its answer: shows key", reduced.Chart);
         Assert.Contains("s1 -- opens the way --> s2", reduced.Chart);
     }
+
+    /// <summary>A two-view room: the door in the main view, the key in the side view, optionally a grate there
+    /// it can be dropped into, arrows between the views (or, one way, none back from the side, which makes the
+    /// side a pit, and the key in the main view) and a canvas button in every view that opens a note covering
+    /// the whole screen.</summary>
+    private static string TwoViews(bool grate, bool oneWay) => $$"""
+        scene: Fixture_B
+        objects:
+          - name: camera
+            position: [0, 0, -10]
+            camera: { viewport: [0, 0, 1, 1] }
+          - name: arrows
+            children:
+              - name: main_right
+                position: [8.2, 0]
+                collider: { size: [1, 1] }
+                scripts:
+                  Move: { maincamera: /camera, x: 20, y: 0 }
+              - name: side_left
+                shown: {{(oneWay ? "false" : "true")}}
+                position: [11.8, 0]
+                collider: { size: [1, 1] }
+                scripts:
+                  Move: { maincamera: /camera, x: -20, y: 0 }
+          - name: views
+            children:
+              - name: main
+                children:
+                  - name: door
+                    position: [-6, 0]
+                    collider: { size: [3, 5] }
+                    scripts:
+                      Open_door_B: { maincamera: /camera, move: /arrows, move2: /arrows, key: /canvas/bar/key, main: /views/main, main_door: /views/below/door_ajar, door_open: /views/below/door_open, se1: demo_use, se2: demo_open }
+              - name: shelf
+                position: [{{(oneWay ? 0 : 20)}}, 0]
+                children:
+                  - name: key
+                    position: [5, -2]
+                    collider: { size: [1, 1] }
+                    scripts:
+                      Get_item: { back: /views/shelf/key_gone, item: /canvas/bar/key, itemget: demo_pickup }
+                  - name: key_gone
+                    shown: false
+              - name: side
+                position: [20, 0]
+                children:
+                  - name: grate
+                    shown: {{(grate ? "true" : "false")}}
+                    position: [0, -3]
+                    collider: { size: [2, 1] }
+                    scripts:
+                      Use_item: { back1: /views/side/grate_full, back2: /views/side/grate_full, back3: /views/side/grate_full, back4: /views/side/grate_full, item: /canvas/bar/key, itemuse: demo_use, flag: 11 }
+                  - name: grate_full
+                    shown: false
+              - name: below
+                position: [0, -10]
+                children:
+                  - name: door_ajar
+                    shown: false
+                  - name: door_open
+                    shown: false
+          - name: canvas
+            children:
+              - name: bar
+                children:
+                  - name: key
+                    shown: false
+                    image: { rect: [310, 945, 120, 120], order: 1 }
+                    scripts:
+                      Item: { itemnumber: 11 }
+              - name: look
+                image: { rect: [1700, 945, 120, 120], order: 1 }
+                scripts:
+                  Set_active: { obje: /canvas/note, state: true }
+              - name: note
+                shown: false
+                children:
+                  - name: dim
+                    image: { rect: [0, 0, 1920, 1080], order: 10 }
+                  - name: close
+                    image: { rect: [1600, 100, 120, 120], order: 11 }
+                    scripts:
+                      Set_active: { obje: /canvas/note, state: false }
+        """;
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void Filing_states_by_the_views_their_arrows_reach_finds_what_walking_every_view_finds(bool grate, bool oneWay)
+    {
+        var every = RoomExplorer.ExploreText("Fixture_B", TwoViews(grate, oneWay), new ExplorerOptions { ReduceViews = false, ReduceCanvas = false });
+        var arrows = RoomExplorer.ExploreText("Fixture_B", TwoViews(grate, oneWay), new ExplorerOptions { ReduceCanvas = false });
+        var reduced = RoomExplorer.ExploreText("Fixture_B", TwoViews(grate, oneWay));
+
+        Assert.Equal(grate || oneWay, every.DeadEnds > 0);
+        Assert.Empty(every.Faults);
+        foreach (var r in new[] { arrows, reduced })
+        {
+            Assert.Equal(every.Proved, r.Proved);
+            Assert.Equal(every.DeadEnds > 0, r.DeadEnds > 0);
+            Assert.Empty(r.Faults);
+            Assert.Equal(every.ShortestEscapePresses, r.ShortestEscapePresses);
+            Assert.Equal(every.DeadContent, r.DeadContent);
+            Assert.Equal(every.UnneededItems, r.UnneededItems);
+            // A pit's views do not reach each other, so there they stay states of their own.
+            Assert.True(oneWay ? r.States <= every.States : r.States < every.States, $"{r.States} states against {every.States}");
+        }
+        Assert.True(oneWay ? reduced.States <= arrows.States : reduced.States < arrows.States, $"{reduced.States} states against {arrows.States}");
+        // Over, the key, back, the key on the door: the arrow presses are counted and written out.
+        Assert.Equal(oneWay ? 3 : 5, reduced.ShortestEscapePresses);
+        Assert.Equal(oneWay ? ["press /views/shelf/key", "press /canvas/bar/key, press /views/main/door", "wait", "wait"]
+            : ["press /arrows/main_right", "press /views/shelf/key", "press /arrows/side_left", "press /canvas/bar/key, press /views/main/door", "wait", "wait"],
+            reduced.ShortestEscape);
+        if (oneWay) Assert.Equal(["press /arrows/main_right"], reduced.DeadEndPaths[0]);
+    }
+
+    /// <summary>A one-view room whose key lies in a box of four flashing digit wheels (8 7 3 7), with a copy
+    /// of the first wheel's digit across the room, as far views have.</summary>
+    private static string Box(bool grate) => $$"""
+        scene: Fixture_B
+        objects:
+          - name: camera
+            position: [0, 0, -10]
+            camera: { viewport: [0, 0, 1, 1] }
+          - name: arrows
+          - name: views
+            children:
+              - name: main
+                children:
+                  - name: door
+                    position: [-6, 0]
+                    collider: { size: [3, 5] }
+                    scripts:
+                      Open_door_B: { maincamera: /camera, move: /arrows, move2: /arrows, key: /canvas/bar/key, main: /views/main, main_door: /views/below/door_ajar, door_open: /views/below/door_open, se1: demo_use, se2: demo_open }
+                  - name: box_shut
+                  - name: box_open
+                    shown: false
+                  - name: key
+                    shown: false
+                    position: [5, -2]
+                    collider: { size: [1, 1] }
+                    scripts:
+                      Get_item: { back: /views/main/key_gone, item: /canvas/bar/key, itemget: demo_pickup }
+                  - name: key_gone
+                    shown: false
+                  - name: far_digit
+                    position: [-3, 3]
+                    text: { text: "0", size: 40 }
+                    scripts:
+                      Mirror: { source: /views/main/wheel1 }
+        {{(grate ? Grate + "\n" : "")}}
+        """ + string.Concat(Enumerable.Range(1, 4).Select(n => $$"""
+                  - name: wheel{{n}}
+                    position: [{{2 * (n - 1)}}, 2]
+                    collider: { size: [1, 1] }
+                    text: { text: "0", size: 40 }
+                    scripts:
+                      Panel_box_R: { number: 0, number_text: /views/main/wheel{{n}}, sprite: /views/main/wheel{{n}}/lit, Number1: /views/main/wheel1, Number2: /views/main/wheel2, Number3: /views/main/wheel3, Number4: /views/main/wheel4, m_table_panel: /views/main/box_shut, m_table_open: /views/main/key, m_table_panel_open: /views/main/box_open, flashlight: /canvas/bar/light, coin: /canvas/bar/coin, se1: demo_click, se2: demo_open }
+                    children:
+                      - name: lit
+                        sprite: { picture: ui/arrow_left.svg, size: [1, 1], enabled: false }
+
+        """)) + """
+              - name: below
+                position: [0, -10]
+                children:
+                  - name: door_ajar
+                    shown: false
+                  - name: door_open
+                    shown: false
+          - name: canvas
+            children:
+              - name: bar
+                children:
+                  - name: key
+                    shown: false
+                    image: { rect: [310, 945, 120, 120], order: 1 }
+                    scripts:
+                      Item: { itemnumber: 11 }
+                  - name: light
+                    shown: false
+                    image: { rect: [450, 945, 120, 120], order: 1 }
+                  - name: coin
+                    shown: false
+                    image: { rect: [590, 945, 120, 120], order: 1 }
+        """;
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Presses_during_a_private_wheels_flash_and_far_copies_of_it_change_no_verdict(bool grate)
+    {
+        var every = RoomExplorer.ExploreText("Fixture_B", Box(grate), new ExplorerOptions { ReduceFlashes = false });
+        var reduced = RoomExplorer.ExploreText("Fixture_B", Box(grate));
+
+        Assert.Equal(grate, every.DeadEnds > 0);
+        Assert.Empty(every.Faults);
+        Assert.Empty(reduced.Faults);
+        Assert.Equal(every.Proved, reduced.Proved);
+        Assert.Equal(every.DeadEnds > 0, reduced.DeadEnds > 0);
+        // 8 + 7 + 3 + 7 turns, the key, its selection and the door.
+        Assert.Equal(28, every.ShortestEscapePresses);
+        Assert.Equal(every.ShortestEscapePresses, reduced.ShortestEscapePresses);
+        Assert.Equal(every.DeadContent, reduced.DeadContent);
+        Assert.True(reduced.Transitions < every.Transitions, $"{reduced.Transitions} transitions against {every.Transitions}");
+        // The far digit is no part of the state: the wheels stay stood for by their answer.
+        Assert.True(every.States < 100, every.ToString());
+        Assert.Contains(reduced.Notes, n => n.Contains("keeps its wheels to itself", StringComparison.Ordinal));
+    }
 }

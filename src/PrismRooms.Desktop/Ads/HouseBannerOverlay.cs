@@ -22,11 +22,28 @@ public sealed class HouseBannerOverlay : IScreenOverlay
     private readonly TextLabel _tag = Label(26, Rgba.White, TextAlign.Center, new RectRef(1700, 20, 190, 46));
     private readonly LabelLayout _nameLayout = new(), _lineLayout = new(), _tagLayout = new();
     private HouseBanner? _shown;
+    private (HouseBanner?, bool) _looked;
+    private long _look;
 
     public HouseBannerOverlay(HouseAdvertising ads, Renderer renderer)
     {
         _ads = ads;
         _renderer = renderer;
+    }
+
+    public long Look
+    {
+        get
+        {
+            var banner = _ads.Top;
+            var now = (banner, banner?.IsLoaded ?? false);
+            if (now != _looked)
+            {
+                _looked = now;
+                _look++;
+            }
+            return _look;
+        }
     }
 
     public void Draw(in Letterbox picture)

@@ -112,7 +112,7 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     /// </summary>
     public void Update()
     {
-        if (_disposed) return;
+        if (_disposed || !UpdateDue()) return;
         var now = _clock.Elapsed.TotalSeconds;
         lock (_gate)
         {
@@ -141,6 +141,27 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
             foreach (var source in _gone) Release(source);
         }
         _gone.Clear();
+    }
+
+    /// <summary>
+    /// Whether <see cref="Update"/> has anything to hand over: a source gone, a clip heard to its end or
+    /// timed out, a volume or loop switch changed. Looked at without the feeder's lock (only the main
+    /// thread adds or removes voices), so a steady frame never waits for a chunk being synthesised.
+    /// </summary>
+    private bool UpdateDue()
+    {
+        foreach (var (source, voice) in _voices)
+        {
+            if (source.Owner.IsDestroyed || Volatile.Read(ref voice.Ended)) return true;
+            if (!Volatile.Read(ref voice.Active)) continue;
+            if (!voice.HasStream)
+            {
+                if (!source.Loop) return true;
+                continue;
+            }
+            if (voice.Loop != source.Loop || Math.Clamp(source.Volume, 0f, 1f) != voice.Volume) return true;
+        }
+        return false;
     }
 
     /// <summary>The feeder: fills every stream's finished half, a few times per half's length.</summary>

@@ -54,7 +54,16 @@ public sealed class PointerOverlay : IScreenOverlay
     private ItemName? _tipFor, _closeupFor;
 
     private SceneObject? _hovered;
+    private bool _overButton;
     private bool _hand;
+
+    // What the last hit test, outlines and names were found for: while the pointer stays and nothing
+    // changes in the scene, they stand.
+    private (ChangeStamp Changes, Vector2? At, bool Quiet, bool Fading)? _hitFor;
+    private ChangeStamp? _spotsFor;
+    private (ChangeStamp Changes, SceneObject? Hovered)? _namesFor;
+    private (bool Revealing, int Spots, ItemName? Closeup, ItemName? Tip, bool Japanese, bool Marks) _looked;
+    private long _look;
     private bool _buttonHeld;
     private double _revealUntil = -1;
 
@@ -96,25 +105,62 @@ public sealed class PointerOverlay : IScreenOverlay
     /// <summary>Once a frame after the step: the pointer's reference point (null off the picture) and the Space key.</summary>
     public void Follow(Vector2? pointer, bool spaceHeld, bool quiet)
     {
-        _hovered = null;
-        bool overButton = false;
-        if (pointer is { } p && !quiet)
+        var changes = _runtime.Changes;
+        bool fading = _runtime.Changer.IsFading;
+        var hitFor = (changes, pointer, quiet, fading);
+        if (_hitFor != hitFor)
         {
-            overButton = InRoom && RevealButton.Contains(p.X, p.Y) && !_runtime.Changer.IsFading;
-            if (!overButton) _hovered = PressSpots.At(_runtime, p.X, p.Y);
+            _hitFor = hitFor;
+            _hovered = null;
+            _overButton = false;
+            if (pointer is { } p && !quiet)
+            {
+                _overButton = InRoom && RevealButton.Contains(p.X, p.Y) && !fading;
+                if (!_overButton) _hovered = PressSpots.At(_runtime, p.X, p.Y);
+            }
         }
-        bool hand = _hovered != null || overButton;
+        bool hand = _hovered != null || _overButton;
         if (hand != _hand)
         {
             _hand = hand;
             Raylib.SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);
         }
-        Revealing = !quiet && !_runtime.Changer.IsFading && (spaceHeld || (InRoom && (_buttonHeld || _runtime.Now < _revealUntil)));
-        if (Revealing) PressSpots.Find(_runtime, _spots);
-        else _spots.Clear();
-        FollowNames();
+        Revealing = !quiet && !fading && (spaceHeld || (InRoom && (_buttonHeld || _runtime.Now < _revealUntil)));
+        if (!Revealing)
+        {
+            _spots.Clear();
+            _spotsFor = null;
+        }
+        else if (_spotsFor != changes)
+        {
+            _spotsFor = changes;
+            PressSpots.Find(_runtime, _spots);
+            _spotsFound++;
+        }
+        FollowNames(changes);
+        bool marks = MarksShowing();
+        var looked = (Revealing, _spotsFound, _closeupFor, _tipFor, _japanese(), marks);
+        // A press mark fades frame by frame.
+        if (looked != _looked || marks) _look++;
+        _looked = looked;
     }
 
+    /// <summary>Changes whenever what the pointer draws may change: as of the last <see cref="Follow"/>.</summary>
+    public long Look => _look;
+
+    private int _spotsFound;
+
+    private bool MarksShowing()
+    {
+        for (int i = 0; i < MaxMarks; i++)
+        {
+            double age = _runtime.Now - _marks[i].At;
+            if (age >= 0 && age < MarkSeconds) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Drawn by the renderer inside its frame, after the picture's clip: colours are blended premultiplied.</summary>
     public void Draw(in Letterbox box)
     {
         if (InRoom)
@@ -150,8 +196,10 @@ public sealed class PointerOverlay : IScreenOverlay
     }
 
     /// <summary>The hovered item's name above it; the name of the item in the close-up under its picture.</summary>
-    private void FollowNames()
+    private void FollowNames(ChangeStamp changes)
     {
+        if (_namesFor == (changes, _hovered)) return;
+        _namesFor = (changes, _hovered);
         if (_namesSeen != _runtime.StructureVersion)
         {
             _namesSeen = _runtime.StructureVersion;
@@ -215,9 +263,9 @@ public sealed class PointerOverlay : IScreenOverlay
         var r = box.ToScreen(area);
         var rect = new Rectangle(r.X, r.Y, r.W, r.H);
         float thick = Math.Max(2, 4 * box.ScaleY);
-        Raylib.DrawRectangleRec(rect, new Color(255, 246, 200, 46));
-        Raylib.DrawRectangleLinesEx(new Rectangle(r.X - thick, r.Y - thick, r.W + 2 * thick, r.H + 2 * thick), thick, new Color(20, 24, 40, 150));
-        Raylib.DrawRectangleLinesEx(rect, thick, new Color(255, 236, 140, 235));
+        Raylib.DrawRectangleRec(rect, Premultiplied(255, 246, 200, 46));
+        Raylib.DrawRectangleLinesEx(new Rectangle(r.X - thick, r.Y - thick, r.W + 2 * thick, r.H + 2 * thick), thick, Premultiplied(20, 24, 40, 150));
+        Raylib.DrawRectangleLinesEx(rect, thick, Premultiplied(255, 236, 140, 235));
     }
 
     private void DrawMarks(in Letterbox box)
@@ -230,7 +278,10 @@ public sealed class PointerOverlay : IScreenOverlay
             float f = (float)(age / MarkSeconds);
             var c = box.ToScreen(x, y);
             float outer = (22 + 22 * f) * box.ScaleY, inner = outer - Math.Max(2, 5 * box.ScaleY);
-            Raylib.DrawRing(c, inner, outer, 0, 360, 40, new Color((byte)255, (byte)250, (byte)235, (byte)(170 * (1 - f))));
+            Raylib.DrawRing(c, inner, outer, 0, 360, 40, Premultiplied(255, 250, 235, (int)(170 * (1 - f))));
         }
     }
+
+    private static Color Premultiplied(int r, int g, int b, int a) =>
+        new((byte)((r * a + 127) / 255), (byte)((g * a + 127) / 255), (byte)((b * a + 127) / 255), (byte)a);
 }

@@ -11,10 +11,13 @@ using Raylib_cs;
 
 /// <summary>
 /// Draws what the engine holds, in its drawing order: world sprites and world labels through the main
-/// camera, then the canvas, then the scene changer's fade, all inside the letterboxed picture; overlays
-/// follow in the same blend mode and clip until <see cref="EndFrame"/>. Every
-/// colour is blended premultiplied (the pictures are rasterised that way). The frame path allocates
-/// nothing: layouts and textures are cached and looked up, never rebuilt, while nothing changes.
+/// camera, then the canvas, then the scene changer's fade and the overlays, all inside the letterboxed
+/// picture; then the overlays that may reach over the bars (the pointer's marks), outside the clip, in the
+/// same blend mode until <see cref="EndFrame"/>. Every colour is blended premultiplied (the pictures are rasterised that way). The
+/// frame path allocates nothing: layouts and textures are cached and looked up, never rebuilt, while nothing
+/// changes; and while nothing the picture shows has changed (the engine's change stamp, the textures, the
+/// fonts, the letterbox, the fade and the overlays' looks are as they were), the last frame's draws are
+/// drawn again as they were, without walking the scene.
 /// </summary>
 public sealed class Renderer
 {
@@ -39,6 +42,19 @@ public sealed class Renderer
     private Vector3 _prefetchedAt;
     private NextScene? _nextScene;
     private readonly List<NextScene> _passedBy = new();
+    private readonly List<IScreenOverlay> _overlays = new();
+    private readonly List<IScreenOverlay> _overBars = new();
+
+    /// <summary>What the last frame that walked the scene drew up to the clip's end, and what it was drawn from.</summary>
+    private readonly List<RecordedDraw> _kept = new();
+    private long[] _keptLooks = [];
+    private int _keptClipEnd;
+    private FrameKey _keptKey;
+    private bool _keeping;
+    private bool _walking;
+    private bool _clipped;
+
+    private readonly record struct FrameKey(ChangeStamp Changes, Letterbox Box, int Pictures, int Fonts, float Fade, string Message);
 
     /// <summary>A scene read ahead: what it will draw first, filled on the worker before <see cref="Read"/> completes.</summary>
     private sealed class NextScene
@@ -73,24 +89,102 @@ public sealed class Renderer
 
     private int _unready;
 
+    /// <summary>Adds something drawn over the picture each frame, after the fade (the house banner); with
+    /// <paramref name="overBars"/> it is drawn after the others, outside the picture's clip.</summary>
+    public void AddOverlay(IScreenOverlay overlay, bool overBars = false)
+    {
+        (overBars ? _overBars : _overlays).Add(overlay);
+        _keptLooks = new long[_overlays.Count + _overBars.Count];
+        _keeping = false;
+    }
+
+    /// <summary>
+    /// Begins the frame's drawing and draws it: the scene, a fault's message and the overlays inside the
+    /// letterbox's clip, then the overlays over the bars; <see cref="EndFrame"/> ends it.
+    /// </summary>
     public void Draw(in Letterbox box)
     {
-        _pictures.BeginFrame();
-        _unready = 0;
-        var camera = _runtime.MainCamera;
-        if (_runtime.StructureVersion != _seenStructure || box != _seenBox) SceneChanged(box, camera);
-        else if (camera != null && !IsNear(camera.Owner.Transform.Position, _prefetchedAt, 1)) PrefetchAround(camera, box);
+        // First, as it may take the next scene's font sizes, which the frame's key follows.
         PrefetchNextScene(box);
+        var key = KeyOf(box);
+        bool again = _keeping && key == _keptKey && LooksKept();
+        _pictures.BeginFrame(drawnAgain: again);
+        Camera? camera = null;
+        if (!again)
+        {
+            // A frame drawn again stands where the last one stood: nothing new to ask for around it.
+            camera = _runtime.MainCamera;
+            if (_runtime.StructureVersion != _seenStructure || box != _seenBox) SceneChanged(box, camera);
+            else if (camera != null && !IsNear(camera.Owner.Transform.Position, _prefetchedAt, 1)) PrefetchAround(camera, box);
+        }
         Raylib.ClearBackground(Color.Black);
         var clip = Pixels(box);
         // Everything, the camera's background too, is drawn in the one blend mode: a software GL driver
         // compiles its drawing code once per blend state, and the first frame pays for each one.
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        // A picture that fills the window needs no clip; one between bars is clipped to its place.
+        _clipped = clip.X > 0 || clip.Y > 0 || clip.X + clip.Width < Raylib.GetRenderWidth() || clip.Y + clip.Height < Raylib.GetRenderHeight();
+        if (_clipped) Raylib.BeginScissorMode((int)clip.X, (int)clip.Y, (int)clip.Width, (int)clip.Height);
+        _frameOpen = true;
+        if (again)
+        {
+            var draws = _kept;
+            for (int i = 0; i < _keptClipEnd; i++) draws[i].Draw();
+            EndClip();
+            for (int i = _keptClipEnd; i < draws.Count; i++) draws[i].Draw();
+            Recording?.AddRange(draws);
+            return;
+        }
+        int misses = _pictures.Misses;
+        _kept.Clear();
+        _walking = true;
+        _unready = 0;
         // The fade darkens every colour of the scene by its amount, which in premultiplied blending is the
         // very picture a black layer of that opacity over it gives, without a full-screen layer more to fill.
-        _dim = 1 - Math.Clamp(_runtime.Changer.Alpha, 0, 1);
+        _dim = 1 - Math.Clamp(key.Fade, 0, 1);
+        DrawScene(camera, box, clip);
+        _dim = 1;
+        if (_message.Text.Length > 0) DrawMessage(box, clip);
+        Unready = _unready;
+        for (int i = 0; i < _overlays.Count; i++)
+        {
+            _keptLooks[i] = _overlays[i].Look;
+            _overlays[i].Draw(box);
+        }
+        _keptClipEnd = _kept.Count;
+        EndClip();
+        for (int i = 0; i < _overBars.Count; i++)
+        {
+            _keptLooks[_overlays.Count + i] = _overBars[i].Look;
+            _overBars[i].Draw(box);
+        }
+        _walking = false;
+        _keptKey = key;
+        // Kept only when it is the picture as it will stay: every texture was in and no font was baked
+        // meanwhile; and never with a message up, whose card is drawn in shapes a kept frame does not hold.
+        _keeping = misses == _pictures.Misses && key == KeyOf(box) && _message.Text.Length == 0;
+    }
+
+    private FrameKey KeyOf(in Letterbox box) =>
+        new(_runtime.Changes, box, _pictures.Version, _fonts.Version, _runtime.Changer.Alpha, _message.Text);
+
+    private bool LooksKept()
+    {
+        for (int i = 0; i < _overlays.Count; i++)
+        {
+            if (_overlays[i].Look != _keptLooks[i]) return false;
+        }
+        for (int i = 0; i < _overBars.Count; i++)
+        {
+            if (_overBars[i].Look != _keptLooks[_overlays.Count + i]) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Walks the scene in drawing order and draws what shows.</summary>
+    private void DrawScene(Camera? camera, in Letterbox box, Rectangle clip)
+    {
         if (camera != null) Box(clip, Premultiplied(camera.Background));
-        Raylib.BeginScissorMode((int)clip.X, (int)clip.Y, (int)clip.Width, (int)clip.Height);
         var drawables = _runtime.Drawables;
         for (int i = 0; i < drawables.Count; i++)
         {
@@ -107,40 +201,45 @@ public sealed class Renderer
                     break;
             }
         }
-        _dim = 1;
-        if (_message.Text.Length > 0)
-        {
-            Raylib.DrawRectangleRec(clip, new Color(12, 14, 20, 235));
-            if (MessageIsNotice)
-            {
-                var card = box.ToScreen(NoticeCard);
-                var edge = new Rectangle(card.X, card.Y, card.W, card.H);
-                Raylib.DrawRectangleRounded(edge, 0.08f, 8, new Color(70, 78, 104, 255));
-                var inner = new Rectangle(card.X + 4 * box.ScaleX, card.Y + 4 * box.ScaleY, card.W - 8 * box.ScaleX, card.H - 8 * box.ScaleY);
-                Raylib.DrawRectangleRounded(inner, 0.08f, 8, new Color(26, 30, 44, 255));
-                if (!ReferenceEquals(_notice.Text, _message.Text)) _notice.Text = _message.Text;
-                _noticeLayout.Decode(_notice);
-                DrawLabel(_notice, _noticeLayout, null, box);
-            }
-            else
-            {
-                _messageLayout.Decode(_message);
-                DrawLabel(_message, _messageLayout, null, box);
-            }
-        }
-        Unready = _unready;
-        _frameOpen = true;
     }
 
-    /// <summary>
-    /// Ends the frame's drawing that <see cref="Draw"/> began: overlays drawn between the two share its blend
-    /// mode and clip, so they cost no extra flush of raylib's batch.
-    /// </summary>
+    /// <summary>A fault's message over the whole picture, or a word for the player on a card of its own.</summary>
+    private void DrawMessage(in Letterbox box, Rectangle clip)
+    {
+        Box(clip, new Color(12, 14, 20, 235));
+        if (MessageIsNotice)
+        {
+            var card = box.ToScreen(NoticeCard);
+            var edge = new Rectangle(card.X, card.Y, card.W, card.H);
+            Raylib.DrawRectangleRounded(edge, 0.08f, 8, new Color(70, 78, 104, 255));
+            var inner = new Rectangle(card.X + 4 * box.ScaleX, card.Y + 4 * box.ScaleY, card.W - 8 * box.ScaleX, card.H - 8 * box.ScaleY);
+            Raylib.DrawRectangleRounded(inner, 0.08f, 8, new Color(26, 30, 44, 255));
+            if (!ReferenceEquals(_notice.Text, _message.Text)) _notice.Text = _message.Text;
+            _noticeLayout.Decode(_notice);
+            DrawLabel(_notice, _noticeLayout, null, box);
+        }
+        else
+        {
+            _messageLayout.Decode(_message);
+            DrawLabel(_message, _messageLayout, null, box);
+        }
+    }
+
+    /// <summary>Ends the clip of the picture that <see cref="Draw"/> began; what is drawn after it still shares
+    /// the frame's blend mode, so it costs no extra flush of raylib's batch.</summary>
+    private void EndClip()
+    {
+        if (!_frameOpen || !_clipped) return;
+        _clipped = false;
+        Raylib.EndScissorMode();
+    }
+
+    /// <summary>Ends the frame's drawing that <see cref="Draw"/> began.</summary>
     public void EndFrame()
     {
         if (!_frameOpen) return;
+        EndClip();
         _frameOpen = false;
-        Raylib.EndScissorMode();
         Raylib.EndBlendMode();
     }
 
@@ -198,7 +297,7 @@ public sealed class Renderer
                     new Vector2(origin.X - w * part.X, origin.Y - h * part.Y), turn, Premultiplied(s.Color));
                 break;
             case PictureState.Failed:
-                Raylib.DrawRectanglePro(dest, origin, turn, Dimmed(QuietFill));
+                Box(dest, origin, turn, QuietFill);
                 break;
             default:
                 _unready++;
@@ -226,8 +325,8 @@ public sealed class Renderer
                     new Rectangle(r.X + r.W * part.X, r.Y + r.H * part.Y, r.W * part.W, r.H * part.H), Vector2.Zero, 0, Premultiplied(img.Tint));
                 break;
             case PictureState.Failed:
-                Raylib.DrawRectangleRec(dest, Dimmed(QuietFill));
-                Raylib.DrawRectangleLinesEx(dest, 2, Dimmed(QuietEdge));
+                Box(dest, QuietFill);
+                Lines(dest, 2, QuietEdge);
                 break;
             default:
                 _unready++;
@@ -518,18 +617,28 @@ public sealed class Renderer
 
     private byte Scale(byte channel) => (byte)MathF.Round(channel * _dim);
 
-    private void Texture(Texture2D texture, Rectangle source, Rectangle dest, Vector2 origin, float turn, Color color)
+    private void Texture(Texture2D texture, Rectangle source, Rectangle dest, Vector2 origin, float turn, Color color) =>
+        Keep(new RecordedDraw(texture, source, dest, origin, turn, Dimmed(color)));
+
+    private void Box(Rectangle dest, Color color) => Keep(new RecordedDraw(default, default, dest, default, 0, Dimmed(color)));
+
+    private void Box(Rectangle dest, Vector2 origin, float turn, Color color) => Keep(new RecordedDraw(default, default, dest, origin, turn, Dimmed(color)));
+
+    /// <summary>A rectangle's outline, as four boxes inside it (as raylib draws one).</summary>
+    private void Lines(Rectangle r, float thick, Color color)
     {
-        color = Dimmed(color);
-        Raylib.DrawTexturePro(texture, source, dest, origin, turn, color);
-        Recording?.Add(new RecordedDraw(texture, source, dest, origin, turn, color));
+        thick = Math.Min(thick, Math.Min(r.Width, r.Height) / 2);
+        Box(new Rectangle(r.X, r.Y, r.Width, thick), color);
+        Box(new Rectangle(r.X, r.Y + r.Height - thick, r.Width, thick), color);
+        Box(new Rectangle(r.X, r.Y + thick, thick, r.Height - thick * 2), color);
+        Box(new Rectangle(r.X + r.Width - thick, r.Y + thick, thick, r.Height - thick * 2), color);
     }
 
-    private void Box(Rectangle dest, Color color)
+    private void Keep(in RecordedDraw draw)
     {
-        color = Dimmed(color);
-        Raylib.DrawRectangleRec(dest, color);
-        Recording?.Add(new RecordedDraw(default, default, dest, default, 0, color));
+        draw.Draw();
+        if (_walking) _kept.Add(draw);
+        Recording?.Add(draw);
     }
 
     private static Rectangle Pixels(in Letterbox box)

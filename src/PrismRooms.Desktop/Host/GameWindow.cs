@@ -25,7 +25,6 @@ public sealed class GameWindow : IDisposable
     private readonly WindowPictures _windowPictures;
     private readonly FontLibrary _fonts;
     private readonly Renderer _renderer;
-    private readonly List<IScreenOverlay> _overlays = new();
     private readonly List<Action> _eachFrame = new();
     private readonly List<Action> _afterStart = new();
     private int _framesBegun;
@@ -46,6 +45,8 @@ public sealed class GameWindow : IDisposable
         _fonts = new FontLibrary(font);
         _renderer = new Renderer(runtime, _pictures, _fonts);
         _pointer = new PointerOverlay(runtime, _renderer, () => Game.Frontend.SystemLanguage.IsJapanese(platform));
+        // The pointer's marks may reach over the letterbox's bars, outside the picture's clip.
+        _renderer.AddOverlay(_pointer, overBars: true);
         _pressAt = PressAt;
         _released = _pointer.Released;
         runtime.SceneLoadFailed += ShowFault;
@@ -136,7 +137,7 @@ public sealed class GameWindow : IDisposable
     public void AfterStart(Action work) => _afterStart.Add(work);
 
     /// <summary>Adds something drawn over the picture each frame (the house banner).</summary>
-    public void AddOverlay(IScreenOverlay overlay) => _overlays.Add(overlay);
+    public void AddOverlay(IScreenOverlay overlay) => _renderer.AddOverlay(overlay);
 
     public void ShowFault(string message)
     {
@@ -446,44 +447,58 @@ public sealed class GameWindow : IDisposable
         return draws;
     }
 
-    /// <summary>Game frames and bare frames take turns, so that both see the same machine; the frame's
-    /// CPU time before the buffer swap, sorted, and the game frames' managed allocation.</summary>
-    internal (double[] GameCpu, double[] BareCpu, long Allocated, int Draws) CompareWithBareLoop(int frames)
+    /// <summary>The steady frames' figures beside the bare loop's: each frame's time before the buffer swap,
+    /// sorted, as the main thread's CPU time and as wall time.</summary>
+    internal readonly record struct SteadyFrames(double[] GameCpu, double[] BareCpu, double[] GameWall, double[] BareWall, long Allocated, int Draws);
+
+    /// <summary>Game frames and bare frames take turns, so that both see the same machine; the frames'
+    /// times and the game frames' managed allocation.</summary>
+    internal SteadyFrames CompareWithBareLoop(int frames)
     {
         var draws = RecordFrame(out var clip);
-        var game = new double[frames];
-        var bare = new double[frames];
+        var gameCpu = new double[frames];
+        var bareCpu = new double[frames];
+        var gameWall = new double[frames];
+        var bareWall = new double[frames];
         long allocated = 0;
         for (int i = -MeasureWarmup; i < frames; i++)
         {
-            long t0 = Stopwatch.GetTimestamp();
             long a0 = GC.GetAllocatedBytesForCurrentThread();
+            double c0 = ThreadClock.Milliseconds();
+            long t0 = Stopwatch.GetTimestamp();
             PlayFrame(ReplayRunner.FrameSeconds);
-            long a1 = GC.GetAllocatedBytesForCurrentThread();
             long t1 = Stopwatch.GetTimestamp();
+            double c1 = ThreadClock.Milliseconds();
+            long a1 = GC.GetAllocatedBytesForCurrentThread();
             Raylib.EndDrawing();
+            double c2 = ThreadClock.Milliseconds();
             long t2 = Stopwatch.GetTimestamp();
             BareLoopFrame(draws, clip);
             long t3 = Stopwatch.GetTimestamp();
+            double c3 = ThreadClock.Milliseconds();
             Raylib.EndDrawing();
             if (i < 0) continue;
             allocated += a1 - a0;
-            game[i] = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
-            bare[i] = Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds;
+            gameCpu[i] = c1 - c0;
+            bareCpu[i] = c3 - c2;
+            gameWall[i] = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
+            bareWall[i] = Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds;
         }
-        Array.Sort(game);
-        Array.Sort(bare);
-        return (game, bare, allocated, draws.Count);
+        foreach (var figures in new[] { gameCpu, bareCpu, gameWall, bareWall }) Array.Sort(figures);
+        return new SteadyFrames(gameCpu, bareCpu, gameWall, bareWall, allocated, draws.Count);
     }
 
+    /// <summary>The recorded draws with bare raylib calls, in the game's blend mode, clipped as the game
+    /// clips (only a picture between bars).</summary>
     private static void BareLoopFrame(List<RecordedDraw> draws, Letterbox clip)
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Raylib.BeginScissorMode((int)clip.X, (int)clip.Y, (int)clip.Width, (int)clip.Height);
+        bool clipped = clip.X > 0 || clip.Y > 0 || clip.X + clip.Width < Raylib.GetRenderWidth() || clip.Y + clip.Height < Raylib.GetRenderHeight();
+        if (clipped) Raylib.BeginScissorMode((int)clip.X, (int)clip.Y, (int)clip.Width, (int)clip.Height);
         foreach (var d in draws) d.Draw();
-        Raylib.EndScissorMode();
+        if (clipped) Raylib.EndScissorMode();
         Raylib.EndBlendMode();
     }
 
@@ -565,10 +580,7 @@ public sealed class GameWindow : IDisposable
     private void DrawContents(in Letterbox box)
     {
         _renderer.Draw(box);
-        foreach (var overlay in _overlays) overlay.Draw(box);
         _renderer.EndFrame();
-        // The pointer may stand over the letterbox's bars, outside the picture's clip.
-        _pointer.Draw(box);
     }
 
     /// <summary>

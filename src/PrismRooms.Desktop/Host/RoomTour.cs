@@ -65,12 +65,15 @@ public sealed class RoomTour
         Enter(_busiestRoom);
         Look(_busiestView);
         int collections = GC.CollectionCount(0);
-        var (game, bare, allocated, draws) = _window.CompareWithBareLoop(frames);
+        var steady = _window.CompareWithBareLoop(frames);
         collections = GC.CollectionCount(0) - collections;
-        _output.WriteLine($"tour busiest_view {_busiestRoom} {_busiestView.X.ToString(CultureInfo.InvariantCulture)},{_busiestView.Y.ToString(CultureInfo.InvariantCulture)} {draws}");
-        Figure("steady_cpu_ms", game[game.Length / 2]);
-        Figure("bare_loop_cpu_ms", bare[bare.Length / 2]);
-        Figure("steady_alloc_bytes", allocated);
+        _output.WriteLine($"tour busiest_view {_busiestRoom} {_busiestView.X.ToString(CultureInfo.InvariantCulture)},{_busiestView.Y.ToString(CultureInfo.InvariantCulture)} {steady.Draws}");
+        // The main thread's CPU time (wall time where the system keeps none per thread), and wall time beside it.
+        Figure("steady_cpu_ms", Median(steady.GameCpu));
+        Figure("bare_loop_cpu_ms", Median(steady.BareCpu));
+        Figure("steady_wall_ms", Median(steady.GameWall));
+        Figure("bare_loop_wall_ms", Median(steady.BareWall));
+        Figure("steady_alloc_bytes", steady.Allocated);
         Figure("steady_gc_collections", collections);
     }
 
@@ -140,6 +143,8 @@ public sealed class RoomTour
         Settle();
         Trace($"view {view.X},{view.Y}, textures {_window.Pictures.TextureBytes >> 20} MB");
     }
+
+    private static double Median(double[] sorted) => sorted[sorted.Length / 2];
 
     private void Figure(string name, double value) =>
         _output.WriteLine($"tour {name} {value.ToString("0.###", CultureInfo.InvariantCulture)}");

@@ -27,8 +27,13 @@ public sealed class VersionOverlay : IScreenOverlay
         _renderer = renderer;
     }
 
+    // The renderer follows the running scene itself; within one scene only the fade shows or hides the version.
+    public long Look => _runtime.Changer.IsFading ? 1 : 0;
+
     public void Draw(in Letterbox picture)
     {
-        if (_runtime.ActiveSceneName == "Title" && !_runtime.Changer.IsFading) _renderer.DrawLoose(_label, _layout, picture);
+        if (Shown) _renderer.DrawLoose(_label, _layout, picture);
     }
+
+    private bool Shown => _runtime.ActiveSceneName == "Title" && !_runtime.Changer.IsFading;
 }

@@ -106,11 +106,16 @@ public sealed class PictureCache : IDisposable
     private readonly object _gate = new();
     private readonly Thread[] _workers;
     private readonly List<(Entry, string)> _faults = new();
+    private readonly List<Entry> _drawn = new();
+    private bool _noteDrawn;
     private Entry? _uploading;
     private long _frame;
     private long _sizeEpoch;
     private long _bytes;
     private int _inFlight;
+    private volatile int _waiting;
+    private long _lastAsked;
+    private (long Bytes, long Asked) _evictedInVain = (-1, -1);
     private long _rasterBytes;
     private bool _sweepDue;
     private bool _stopping;
@@ -165,8 +170,31 @@ public sealed class PictureCache : IDisposable
     /// <summary>What the textures may take before the least recently used are let go.</summary>
     public long BudgetBytes { get; set; }
 
-    /// <summary>Starts a new frame: requests older than a couple of frames are no longer urgent.</summary>
-    public void BeginFrame() => Interlocked.Increment(ref _frame);
+    /// <summary>
+    /// Bumped whenever what <see cref="Get"/> gives may have changed: a texture came in or was let go, a
+    /// picture failed, the window's size changed. Every change to an entry's texture or state bumps it.
+    /// </summary>
+    public int Version { get; private set; }
+
+    /// <summary>Counts the <see cref="Get"/> calls that had nothing to give yet or gave another size: a frame
+    /// during which it moved is not the picture as it will stay.</summary>
+    public int Misses { get; private set; }
+
+    /// <summary>
+    /// Starts a new frame: requests older than a couple of frames are no longer urgent. With
+    /// <paramref name="drawnAgain"/> the frame draws again what the last frame that asked for its textures
+    /// drew, without asking (nothing changed since): those textures stay on the screen.
+    /// </summary>
+    public void BeginFrame(bool drawnAgain = false)
+    {
+        long frame = Interlocked.Increment(ref _frame);
+        _noteDrawn = !drawnAgain;
+        if (drawnAgain) return;
+        _lastAsked = frame;
+        // What the last frame that asked drew stayed on the screen until the last frame.
+        foreach (var entry in _drawn) entry.LastDrawn = Math.Max(entry.LastDrawn, frame - 1);
+        _drawn.Clear();
+    }
 
     /// <summary>
     /// The window's size (and the monitor's, 0 when unknown) changed: what was asked for before is no longer
@@ -175,6 +203,7 @@ public sealed class PictureCache : IDisposable
     public void SizeChanged(int monitorWidth, int monitorHeight)
     {
         Volatile.Write(ref _sizeEpoch, _frame + 1);
+        Version++;
         LimitTo(monitorWidth, monitorHeight);
         Sweep();
         _sweepDue = true;
@@ -202,10 +231,12 @@ public sealed class PictureCache : IDisposable
         {
             var info = _pictures[picture];
             if (info.Failed) return PictureState.Failed;
+            Misses++;
             if (info.Latest is not { Uploaded: true } other) return PictureState.Loading;
             entry = other;
         }
         entry.LastDrawn = _frame;
+        if (_noteDrawn) _drawn.Add(entry);
         texture = entry.Texture;
         part = new PicturePart((float)entry.Part.X / entry.Width, (float)entry.Part.Y / entry.Height,
             (float)entry.Part.W / entry.Width, (float)entry.Part.H / entry.Height);
@@ -317,8 +348,15 @@ public sealed class PictureCache : IDisposable
     /// </summary>
     public unsafe int Upload(long byteBudget = long.MaxValue, double milliseconds = double.PositiveInfinity)
     {
-        int uploaded = 0;
         _lastMade = _lastDeleted = 0;
+        // Most frames have nothing to take in or let go.
+        if (_uploading == null && _waiting == 0 && _doomed.Count == 0 && !EvictDue && !_roomWanted && !_sweepDue &&
+            (_spares.Count == 0 || _frame - _sparedAt[0] <= SpareFrames))
+        {
+            _lastBytes = 0;
+            return 0;
+        }
+        int uploaded = 0;
         long left = Math.Max(1, byteBudget);
         long started = Stopwatch.GetTimestamp();
         long chunk = Math.Min(left, UploadChunkBytes);
@@ -341,7 +379,7 @@ public sealed class PictureCache : IDisposable
             uploaded++;
         }
         _lastBytes = Math.Max(1, byteBudget) - left;
-        if (_bytes > BudgetBytes || _roomWanted) Evict();
+        if (EvictDue || _roomWanted) Evict();
         DoomIdleSpares();
         // Textures let go are deleted a few a frame, in what is left of the frame's time (one at least,
         // unless the frame made a texture).
@@ -375,7 +413,11 @@ public sealed class PictureCache : IDisposable
         lock (_gate)
         {
             if (_faults.Count > 0) ReportFaults();
-            if (!_finished.TryPeek(out entry)) return false;
+            if (!_finished.TryPeek(out entry))
+            {
+                _waiting = 0;
+                return false;
+            }
         }
         var part = entry.Raster!.Part;
         long bytes = (long)part.W * part.H * 4;
@@ -386,7 +428,11 @@ public sealed class PictureCache : IDisposable
             texture = TakeSpare(part.W, part.H);
         }
         if (texture == null && millisecondsLeft > 0 && bytes * _makeMillisecondsPerByte > millisecondsLeft) return false;
-        lock (_gate) _finished.Dequeue();
+        lock (_gate)
+        {
+            _finished.Dequeue();
+            _waiting = _finished.Count + _faults.Count;
+        }
         entry.Part = part;
         if (texture is { } spare) entry.Texture = spare;
         else
@@ -411,6 +457,7 @@ public sealed class PictureCache : IDisposable
         entry.Queued = false;
         entry.Uploaded = true;
         entry.State = PictureState.Ready;
+        Version++;
         var info = _pictures[entry.Picture];
         info.Latest = entry;
         // The sizes it stood in for, no longer asked for since the window changed, are let go.
@@ -454,10 +501,19 @@ public sealed class PictureCache : IDisposable
             var info = _pictures[entry.Picture];
             if (info.Failed) continue;
             info.Failed = true;
+            Version++;
             _log.WriteLine($"picture {entry.Picture} {fault}; drawing a placeholder");
         }
         _faults.Clear();
     }
+
+    /// <summary>
+    /// Over the budget, unless letting go was tried in vain with the same bytes held and nothing asked for
+    /// since, long enough after the last asking that nothing more has aged out: what is on the screen stays,
+    /// and a view that holds more than the budget is not looked through again frame after frame.
+    /// </summary>
+    private bool EvictDue => _bytes > BudgetBytes &&
+        (_evictedInVain != (_bytes, _lastAsked) || _frame <= _lastAsked + KeepFrames + 1);
 
     /// <summary>
     /// Lets go of the least recently used textures that are neither on the screen nor asked for in this
@@ -466,6 +522,8 @@ public sealed class PictureCache : IDisposable
     /// </summary>
     private void Evict()
     {
+        // Drawn again frame after frame without asking: on the screen now.
+        foreach (var entry in _drawn) entry.LastDrawn = Math.Max(entry.LastDrawn, _frame);
         bool forRoom = _roomWanted;
         _roomWanted = false;
         long before = _bytes - _spareBytes;
@@ -485,6 +543,7 @@ public sealed class PictureCache : IDisposable
             Forget(entry);
         }
         _evictable.Clear();
+        _evictedInVain = _bytes > BudgetBytes ? (_bytes, _lastAsked) : (-1, -1);
         // Room asked for and none made for longer than a texture just drawn is kept: what is held is on the screen or this round's.
         _roomMisses = forRoom && _bytes - _spareBytes == before ? _roomMisses + 1 : 0;
         if (_bytes - _spareBytes > BudgetBytes || _roomMisses > KeepFrames) _full = true;
@@ -494,6 +553,7 @@ public sealed class PictureCache : IDisposable
     /// <summary>Removes an uploaded size from the cache and frees its texture.</summary>
     private void Forget(Entry entry)
     {
+        Version++;
         entry.Uploaded = false;
         entry.State = PictureState.Loading;
         _bytes -= entry.Bytes;
@@ -614,6 +674,7 @@ public sealed class PictureCache : IDisposable
                     entry.State = PictureState.Failed;
                     entry.Queued = false;
                     _faults.Add((entry, fault));
+                    _waiting = _finished.Count + _faults.Count;
                 }
                 else if (IsStale(entry))
                 {
@@ -626,6 +687,7 @@ public sealed class PictureCache : IDisposable
                 {
                     entry.Raster = raster;
                     _finished.Enqueue(entry);
+                    _waiting = _finished.Count + _faults.Count;
                 }
                 Monitor.PulseAll(_gate);
             }

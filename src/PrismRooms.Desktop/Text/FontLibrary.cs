@@ -33,6 +33,9 @@ public sealed class FontLibrary : IDisposable
     /// <summary>Bumped when every size is let go (after a resize), so labels ask for their characters again.</summary>
     public int Epoch { get; private set; }
 
+    /// <summary>Bumped whenever a size is baked or let go: the glyphs drawn before may point into an atlas that is gone.</summary>
+    public int Version { get; private set; }
+
     public static int Clamp(int pixelSize) => Math.Clamp(pixelSize, 4, 400);
 
     /// <summary>Adds characters to a size; the size is baked again only if one of them was new.</summary>
@@ -56,7 +59,7 @@ public sealed class FontLibrary : IDisposable
         foreach (var font in baked) Take(SetOf(font.PixelSize), font);
     }
 
-    private static void Take(SizeSet set, BakedFont font)
+    private void Take(SizeSet set, BakedFont font)
     {
         set.Font?.Dispose();
         set.Codepoints.Clear();
@@ -64,6 +67,7 @@ public sealed class FontLibrary : IDisposable
         set.Sorted = font.Codepoints;
         set.Generation = font.Generation;
         set.Font = font;
+        Version++;
     }
 
     /// <summary>What is baked now: each size's characters and generation, and the epoch, for <see cref="PrepareAhead"/>.</summary>
@@ -151,6 +155,7 @@ public sealed class FontLibrary : IDisposable
         }
         set.Font = BakedFont.Bake(_ttf, pixelSize, set.Sorted, set.Generation);
         Bakes++;
+        Version++;
         return set.Font;
     }
 
@@ -170,6 +175,7 @@ public sealed class FontLibrary : IDisposable
         foreach (var set in _sizes.Values) set.Font?.Dispose();
         _sizes.Clear();
         Epoch++;
+        Version++;
     }
 
     public void Dispose() => ForgetSizes();

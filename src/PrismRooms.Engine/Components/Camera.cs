@@ -14,8 +14,8 @@ public sealed class Camera : Component
     /// <summary>Reference-frame pixels per world unit.</summary>
     public const float PixelsPerUnit = 1080f / ViewHeight;
 
-    public Viewport Viewport { get; set; } = Viewport.Full;
-    public Rgba Background { get; set; } = Rgba.Black;
+    public Viewport Viewport { get; set => Set(ref field, value); } = Viewport.Full;
+    public Rgba Background { get; set => Set(ref field, value); } = Rgba.Black;
 }
 
 /// <summary>A rectangle in fractions of the screen, measured from the bottom left.</summary>

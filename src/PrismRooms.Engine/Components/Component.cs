@@ -15,5 +15,17 @@ public abstract class Component
 
     internal void Attach(SceneObject owner) => _owner = owner;
 
+    /// <summary>Sets a property; a real change is told to the runtime, as what is drawn or pressed may differ
+    /// (before the component hangs on an object there is no one to tell: hanging it on is a change itself).</summary>
+    protected void Set<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        Changed();
+    }
+
+    /// <summary>Tells the runtime that something of this component that is drawn or pressed changed.</summary>
+    protected void Changed() => _owner?.NoteChange();
+
     internal bool IsAttached => _owner != null;
 }

@@ -18,18 +18,25 @@ public sealed class TextLabel : Component, IDrawable
     public string Text
     {
         get => _text;
-        set { _text = value ?? ""; Version++; }
+        set
+        {
+            value ??= "";
+            if (value == _text) return;
+            _text = value;
+            Version++;
+            Changed();
+        }
     }
 
-    public float Size { get; set; } = 40;
-    public Rgba Color { get; set; } = Rgba.Black;
-    public TextAlign Align { get; set; } = TextAlign.Center;
-    public TextVAlign VAlign { get; set; } = TextVAlign.Middle;
+    public float Size { get; set => Set(ref field, value); } = 40;
+    public Rgba Color { get; set => Set(ref field, value); } = Rgba.Black;
+    public TextAlign Align { get; set => Set(ref field, value); } = TextAlign.Center;
+    public TextVAlign VAlign { get; set => Set(ref field, value); } = TextVAlign.Middle;
 
     /// <summary>Canvas rectangle; null places the label in the world.</summary>
-    public RectRef? Rect { get; set; }
+    public RectRef? Rect { get; set => Set(ref field, value); }
 
-    public int Order { get; set; }
+    public int Order { get; set => Set(ref field, value); }
 
     /// <summary>Bumped on every text change, so a renderer knows when to lay the text out again.</summary>
     public int Version { get; private set; }

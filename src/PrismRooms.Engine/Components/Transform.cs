@@ -9,8 +9,29 @@ using System.Numerics;
 /// </summary>
 public sealed class Transform : Component
 {
-    public Vector3 LocalPosition { get; set; }
-    public Vector3 LocalEulerAngles { get; private set; }
+    private Vector3 _localPosition;
+
+    public Vector3 LocalPosition
+    {
+        get
+        {
+            if (t_watched != null && ReferenceEquals(this, t_watched)) t_watchedReads++;
+            return _localPosition;
+        }
+        set => Set(ref _localPosition, value);
+    }
+
+    public Vector3 LocalEulerAngles { get; private set => Set(ref field, value); }
+
+    [ThreadStatic] private static Transform? t_watched;
+    [ThreadStatic] private static long t_watchedReads;
+
+    /// <summary>Counts, on this thread, every read of one transform's position (directly or through a
+    /// child's world position), so a tool can tell whether a script looked at it; null stops counting.</summary>
+    public static void Watch(Transform? transform) => t_watched = transform;
+
+    /// <summary>Reads of the watched transform's position on this thread so far.</summary>
+    public static long WatchedReads => t_watchedReads;
 
     /// <summary>Position in the world, through every parent's position and turn.</summary>
     public Vector3 Position

@@ -61,9 +61,21 @@ public sealed class RuntimeSnapshot
             var s = running[i];
             _runs[i] = (s, s.Due, s.IsDone, (IEnumerator<Wait>)CloneRoutine(s.Routine)!);
         }
+        if (baseline != null) _seen = new bool[baseline._objects.Count];
         foreach (var root in _persistent) Take(root);
         if (_roots != null) foreach (var root in _roots) Take(root);
+        // Objects taken out of the scene since the full snapshot (destroyed, removed) are out of the tree but
+        // scripts may still hold them (and ask whether they show): their fields are kept as well, or putting
+        // the game back would bring them back as they were in the full snapshot.
+        if (_seen != null)
+        {
+            var all = _baseline!._objects;
+            for (int i = 0; i < all.Count; i++) if (!_seen[i]) Keep(all[i].Target);
+            _seen = null;
+        }
     }
+
+    private bool[]? _seen;
 
     private Dictionary<object, int>? _ownIndex;
 
@@ -170,6 +182,11 @@ public sealed class RuntimeSnapshot
         {
             _objects.Add((target, table, values));
             return;
+        }
+        if (_seen != null)
+        {
+            if (_seen[at]) return;
+            _seen[at] = true;
         }
         var before = _baseline!._objects[at].Values;
         List<int>? fields = null;

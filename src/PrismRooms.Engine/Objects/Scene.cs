@@ -8,6 +8,10 @@ public sealed class Scene
     /// <summary>Objects whose showing follows others, sources before the objects that follow them.</summary>
     internal Follower[] FollowerList = Array.Empty<Follower>();
 
+    /// <summary>Changes to what this scene's objects show or where they take presses (see <see cref="GameRuntime.Changes"/>).
+    /// A scene read ahead counts on the thread reading it, so the running scene's count is the main thread's alone.</summary>
+    internal int Changes;
+
     internal Scene(string name, string file)
     {
         Name = name;

@@ -35,7 +35,16 @@ public sealed class SceneObject
     public Scene? Scene { get; internal set; }
 
     /// <summary>True once a destroy has been asked for; the object takes no more presses or frames.</summary>
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed
+    {
+        get;
+        internal set
+        {
+            if (field == value) return;
+            field = value;
+            NoteChange();
+        }
+    }
 
     /// <summary>True once the object has been marked to survive scene loads.</summary>
     public bool SurvivesLoads { get; internal set; }
@@ -66,10 +75,19 @@ public sealed class SceneObject
     {
         if (_shown == shown) return;
         _shown = shown;
+        NoteChange();
         Runtime.OnShownChanged(this);
     }
 
-    internal void SetShownSilently(bool shown) => _shown = shown;
+    internal void SetShownSilently(bool shown)
+    {
+        if (_shown == shown) return;
+        _shown = shown;
+        NoteChange();
+    }
+
+    /// <summary>Something of this object that is drawn or pressed changed.</summary>
+    internal void NoteChange() => Runtime.NoteChange(Scene);
 
     /// <summary>The first component of the given kind on this object, or null.</summary>
     public T? Get<T>() where T : class
@@ -111,6 +129,7 @@ public sealed class SceneObject
     {
         Parent?._children.Remove(this);
         Parent = null;
+        NoteChange();
     }
 
     internal void AddComponentSilently(Component component)

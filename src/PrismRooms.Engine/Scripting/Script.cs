@@ -36,6 +36,24 @@ public abstract class Script : Component
     internal void RunCreate() => OnCreate();
     internal void RunStart() => OnStart();
     internal void RunFrame() => OnFrame();
+
+    /// <summary>
+    /// For a class marked <see cref="StepsOnChangesAttribute"/> whose step also reads what the engine does
+    /// not count (another script's fields): a value that differs whenever the step would come out
+    /// differently, such as the step's outcome in bits. The step is passed over only while this and the
+    /// engine's changes stand.
+    /// </summary>
+    protected virtual long UncountedInputs() => 0;
+
+    internal long RunUncountedInputs() => UncountedInputs();
+
+    /// <summary>Whether scripts of this class say what their step reads beyond the engine's changes.</summary>
+    internal static bool HasUncountedInputs(Type type) =>
+        type.GetMethod(nameof(UncountedInputs), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)?.DeclaringType != typeof(Script);
+
+    /// <summary>Whether scripts of this class have a per-frame step of their own.</summary>
+    internal static bool HasFrameStep(Type type) =>
+        type.GetMethod(nameof(OnFrame), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)?.DeclaringType != typeof(Script);
     internal void RunPress(PressEvent press) => OnPress(press);
 
     /// <summary>

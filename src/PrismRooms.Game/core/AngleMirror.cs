@@ -7,6 +7,7 @@ using PrismRooms.Engine.Scripting;
 /// Turns this object to another object's angle about z, so a dial seen from a wall or a farther view points
 /// where it points in the lock's own close view. Copied at start and on every frame while this object shows.
 /// </summary>
+[StepsOnChanges]
 public sealed class AngleMirror : Script
 {
     public Transform source = null!;

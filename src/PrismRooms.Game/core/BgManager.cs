@@ -7,8 +7,10 @@ using PrismRooms.Engine.Scripting;
 /// <summary>
 /// A room's item-bar highlighter. Every frame each place of the bar, from the first onward, is lit while
 /// one of its items is selected and dimmed otherwise, empty places included. Every room has at least
-/// eight places (<c>bg1</c> to <c>bg8</c>); each room says which of its items light which place.
+/// eight places (<c>bg1</c> to <c>bg8</c>); each room says which of its items light which place. The step
+/// rests while the places lit and everything drawn stand.
 /// </summary>
+[StepsOnChanges]
 public abstract class BgManager : Script
 {
     /// <summary>The brightness of a place whose items are not selected.</summary>
@@ -24,7 +26,9 @@ public abstract class BgManager : Script
     public UIImage bg8 = null!;
 
     private UIImage[] _places = [];
-    private int[][] _lights = [];
+    // Each place's items one after another, the places' ends in _ends: read every frame, so kept in two arrays.
+    private int[] _items = [];
+    private int[] _ends = [];
 
     /// <summary>For each place of the bar, from the first, the item numbers that light it.</summary>
     protected abstract int[][] Lights { get; }
@@ -35,20 +39,37 @@ public abstract class BgManager : Script
     protected override void OnCreate()
     {
         _places = Places();
-        _lights = Lights;
+        if (_places.Length > 63) throw new InvalidOperationException($"{Owner.Path}: {_places.Length} places, more than a frame's check holds");
+        var lights = Lights;
+        _items = lights.Take(_places.Length).SelectMany(l => l).ToArray();
+        _ends = new int[_places.Length];
+        for (int i = 0, end = 0; i < _places.Length; i++) _ends[i] = end += i < lights.Length ? lights[i].Length : 0;
     }
+
+    protected override long UncountedInputs() => Lit();
 
     protected override void OnFrame()
     {
-        var flags = FlagManager.Instance.flags;
+        long lit = Lit();
         for (int i = 0; i < _places.Length; i++)
         {
-            float v = Dimmed;
-            foreach (var item in _lights[i])
-            {
-                if (flags[item]) v = 1;
-            }
+            float v = (lit >> i & 1) != 0 ? 1 : Dimmed;
             _places[i].Tint = new Rgba(v, v, v, 1);
         }
+    }
+
+    /// <summary>The places lit by the items selected now, one bit each from the first place.</summary>
+    private long Lit()
+    {
+        var flags = FlagManager.Instance.flags;
+        long lit = 0;
+        for (int i = 0, at = 0; i < _ends.Length; i++)
+        {
+            for (; at < _ends[i]; at++)
+            {
+                if (flags[_items[at]]) lit |= 1L << i;
+            }
+        }
+        return lit;
     }
 }

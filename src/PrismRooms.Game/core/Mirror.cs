@@ -9,6 +9,7 @@ using PrismRooms.Engine.Scripting;
 /// digit) and whether the source's sprite is lit (a tile), so a wall seen from across the room reads
 /// like its close view. Whether it shows at all is left to its parents and to <c>follows</c>.
 /// </summary>
+[StepsOnChanges]
 public sealed class Mirror : Script
 {
     public SceneObject source = null!;

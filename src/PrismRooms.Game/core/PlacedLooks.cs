@@ -11,6 +11,7 @@ using PrismRooms.Engine.Scripting;
 /// filled holes always show exactly the placed items, each in its own look. <see cref="looks"/> holds one
 /// object per hole and item, hole by hole: <c>looks[hole * items.Length + item]</c>.
 /// </summary>
+[StepsOnChanges]
 public sealed class PlacedLooks : Script
 {
     public SceneObject[] holes = null!;

@@ -9,6 +9,7 @@ using PrismRooms.Engine.Scripting;
 /// bar picture is in the bar and spent (a key turned in its lock, say), since a lock that is only
 /// unlocked leaves no other trace a view could follow. Runs on a shown object beside the target.
 /// </summary>
+[StepsOnChanges]
 public sealed class ShownWhileSpent : Script
 {
     public UIImage item = null!;

@@ -9,6 +9,7 @@ using PrismRooms.Engine.Scripting;
 /// times <c>scale</c> (the far view's size against the close one). Copied at start and on every frame while
 /// this object shows.
 /// </summary>
+[StepsOnChanges]
 public sealed class SlideMirror : Script
 {
     public Transform source = null!;

@@ -112,3 +112,41 @@ public sealed class Toggler : Script
         target.SetShown(!target.IsShownSelf);
     }
 }
+
+/// <summary>Counts frames in threes into its own label (a step that runs every frame and changes its label on every third).</summary>
+public sealed class FrameCounter : Script
+{
+    protected override void OnFrame() => Owner.Require<Components.TextLabel>().Text = (Game.Frame / 3).ToString(System.Globalization.CultureInfo.InvariantCulture);
+}
+
+/// <summary>Copies another label's text into its own, logging each step it takes.</summary>
+[StepsOnChanges]
+public sealed class TextCopier : Script
+{
+    public SceneObject source = null!;
+    public string tag = "";
+
+    protected override void OnFrame()
+    {
+        TestGame.Of(Game).Add("copy " + tag);
+        Owner.Require<Components.TextLabel>().Text = source.Require<Components.TextLabel>().Text;
+    }
+}
+
+/// <summary>Holds a number in a field of its own, which the engine does not count as a change.</summary>
+public sealed class NumberHolder : Script
+{
+    public int value;
+}
+
+/// <summary>Writes another script's number into its own label, saying that it reads it.</summary>
+[StepsOnChanges]
+public sealed class NumberCopier : Script
+{
+    public SceneObject source = null!;
+
+    protected override long UncountedInputs() => source.Require<NumberHolder>().value;
+
+    protected override void OnFrame() =>
+        Owner.Require<Components.TextLabel>().Text = source.Require<NumberHolder>().value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+}
