@@ -28,7 +28,6 @@ public sealed class SceneChanger
     public const double MaxHoldSeconds = 1.5;
 
     private double _loadedAt;
-    private bool _drawnOnce;
 
     public bool IsFading => _phase != Phase.Idle;
 
@@ -67,12 +66,10 @@ public sealed class SceneChanger
             _runtime.LoadSceneReporting(_target);
             _phase = Phase.In;
             _phaseStart = _loadedAt = _runtime.Now;
-            _drawnOnce = false;
         }
-        else if (_phase == Phase.In && HoldFadeIn != null && _runtime.Now - _loadedAt < MaxHoldSeconds && (!_drawnOnce || HoldFadeIn()))
+        else if (_phase == Phase.In && HoldFadeIn != null && _runtime.Now - _loadedAt < MaxHoldSeconds && HoldFadeIn())
         {
-            // The first frame of the new scene has not been drawn yet when this is first asked: it waits too.
-            _drawnOnce = true;
+            // Asked after the new scene's first frame has been drawn: the load happens in a step, the draw follows it.
             _phaseStart = _runtime.Now;
         }
         else if (_phase == Phase.In && _runtime.Now + tolerance >= _phaseStart + _duration)

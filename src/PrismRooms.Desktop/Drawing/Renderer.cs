@@ -84,10 +84,8 @@ public sealed class Renderer
     /// <summary>Whether <see cref="Message"/> is a word for the player, drawn on a card, rather than a fault.</summary>
     public bool MessageIsNotice { get; set; }
 
-    /// <summary>Pictures on screen in the last frame drawn that were not ready yet (drawn as nothing).</summary>
-    public int Unready { get; private set; }
-
-    private int _unready;
+    /// <summary>Whether the last frame drew every picture on screen at its own size (none still on its way).</summary>
+    public bool DrawnWhole { get; private set; } = true;
 
     /// <summary>Adds something drawn over the picture each frame, after the fade (the house banner); with
     /// <paramref name="overBars"/> it is drawn after the others, outside the picture's clip.</summary>
@@ -138,14 +136,12 @@ public sealed class Renderer
         int misses = _pictures.Misses;
         _kept.Clear();
         _walking = true;
-        _unready = 0;
         // The fade darkens every colour of the scene by its amount, which in premultiplied blending is the
         // very picture a black layer of that opacity over it gives, without a full-screen layer more to fill.
         _dim = 1 - Math.Clamp(key.Fade, 0, 1);
         DrawScene(camera, box, clip);
         _dim = 1;
         if (_message.Text.Length > 0) DrawMessage(box, clip);
-        Unready = _unready;
         for (int i = 0; i < _overlays.Count; i++)
         {
             _keptLooks[i] = _overlays[i].Look;
@@ -162,7 +158,8 @@ public sealed class Renderer
         _keptKey = key;
         // Kept only when it is the picture as it will stay: every texture was in and no font was baked
         // meanwhile; and never with a message up, whose card is drawn in shapes a kept frame does not hold.
-        _keeping = misses == _pictures.Misses && key == KeyOf(box) && _message.Text.Length == 0;
+        DrawnWhole = misses == _pictures.Misses;
+        _keeping = DrawnWhole && key == KeyOf(box) && _message.Text.Length == 0;
     }
 
     private FrameKey KeyOf(in Letterbox box) =>
@@ -299,9 +296,6 @@ public sealed class Renderer
             case PictureState.Failed:
                 Box(dest, origin, turn, QuietFill);
                 break;
-            default:
-                _unready++;
-                break;
         }
     }
 
@@ -327,9 +321,6 @@ public sealed class Renderer
             case PictureState.Failed:
                 Box(dest, QuietFill);
                 Lines(dest, 2, QuietEdge);
-                break;
-            default:
-                _unready++;
                 break;
         }
     }

@@ -161,7 +161,7 @@ public sealed class GameWindow : IDisposable
     {
         // In play a scene fades in once its view is drawn whole, not over pictures still on their way
         // (replays and probes keep their fixed timing).
-        _runtime.Changer.HoldFadeIn = () => _renderer.Unready > 0;
+        _runtime.Changer.HoldFadeIn = () => !_renderer.DrawnWhole;
         while (!Raylib.WindowShouldClose() && !_platform.QuitRequested)
         {
             PlayFrame(Math.Clamp(Raylib.GetFrameTime(), 0, 0.1));
