@@ -30,10 +30,7 @@ public sealed class GameRuntime
 
     private readonly List<SceneObject> _persistent = new();
     private readonly List<Script> _scripts = new();
-    private readonly List<Script> _framed = new();
-    private readonly List<bool> _framedOnChanges = new();
-    private readonly List<bool> _framedWatch = new();
-    private readonly List<long> _framedInputs = new();
+    private readonly List<Framed> _framed = new();
     private readonly List<Script> _waitingStart = new();
     private bool _scriptsChanged = true;
     private bool _startDue = true;
@@ -318,11 +315,12 @@ public sealed class GameRuntime
         var settled = started ? null : _settled;
         for (int i = 0; i < _framed.Count; i++)
         {
-            if (settled != null && _framedOnChanges[i] && Changes == settled &&
-                (!_framedWatch[i] || _framed[i].RunUncountedInputs() == _framedInputs[i])) continue;
-            var s = _framed[i];
+            var f = _framed[i];
+            var s = f.Script;
+            if (settled != null && f.Hook.OnChanges && Changes == settled &&
+                (!f.Hook.Watch || s.RunUncountedInputs() == f.Inputs)) continue;
             if (s.State != HookState.Started || !Runs(s)) continue;
-            if (_framedWatch[i]) _framedInputs[i] = s.RunUncountedInputs();
+            if (f.Hook.Watch) _framed[i] = f with { Inputs = s.RunUncountedInputs() };
             s.RunFrame();
         }
         var after = Changes;
@@ -394,8 +392,21 @@ public sealed class GameRuntime
 
     private static bool Runs(Script s) => !s.Detached && s.Owner.IsShowing;
 
-    private static readonly ConcurrentDictionary<Type, bool> FrameHooks = new();
-    private static readonly ConcurrentDictionary<Type, bool> UncountedInputs = new();
+    /// <summary>What a script class's per-frame step is: whether it has one, whether it only follows changes,
+    /// and whether it also says what it reads beyond them. Looked up once per class.</summary>
+    private readonly record struct FrameHook(bool Steps, bool OnChanges, bool Watch)
+    {
+        public static FrameHook Of(Type type)
+        {
+            bool onChanges = type.IsDefined(typeof(StepsOnChangesAttribute), inherit: true);
+            return new(Script.HasFrameStep(type), onChanges, onChanges && Script.HasUncountedInputs(type));
+        }
+    }
+
+    /// <summary>A script with a per-frame step, and what its uncounted inputs were when it last stepped.</summary>
+    private readonly record struct Framed(Script Script, FrameHook Hook, long Inputs);
+
+    private static readonly ConcurrentDictionary<Type, FrameHook> FrameHooks = new();
 
     /// <summary>The scripts whose class has a per-frame step, in the order of all scripts: most scripts only
     /// answer presses, and a frame asks none of them whether it shows.</summary>
@@ -403,18 +414,10 @@ public sealed class GameRuntime
     {
         _scriptsChanged = false;
         _framed.Clear();
-        _framedOnChanges.Clear();
-        _framedWatch.Clear();
-        _framedInputs.Clear();
         foreach (var s in _scripts)
         {
-            var type = s.GetType();
-            if (!FrameHooks.GetOrAdd(type, Script.HasFrameStep)) continue;
-            bool onChanges = type.IsDefined(typeof(StepsOnChangesAttribute), inherit: true);
-            _framed.Add(s);
-            _framedOnChanges.Add(onChanges);
-            _framedWatch.Add(onChanges && UncountedInputs.GetOrAdd(type, Script.HasUncountedInputs));
-            _framedInputs.Add(0);
+            var hook = FrameHooks.GetOrAdd(s.GetType(), FrameHook.Of);
+            if (hook.Steps) _framed.Add(new Framed(s, hook, 0));
         }
     }
 

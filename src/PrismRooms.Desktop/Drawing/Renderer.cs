@@ -352,7 +352,7 @@ public sealed class Renderer
         {
             var r = box.ToScreen(rect);
             layout.Layout(font, r.W / stretch, label.Align, _lines);
-                float top = layout.BlockHeight <= r.H && label.VAlign == TextVAlign.Middle ? r.Y + (r.H - layout.BlockHeight) / 2 : r.Y;
+            float top = layout.BlockHeight <= r.H && label.VAlign == TextVAlign.Middle ? r.Y + (r.H - layout.BlockHeight) / 2 : r.Y;
             var quads = layout.Quads;
             for (int i = 0; i < layout.QuadCount; i++)
             {
