@@ -896,8 +896,6 @@ public sealed class RoomExplorer
         return _runtime.ActiveScene!.RootObjects.SelectMany(Walk);
     }
 
-    // ---- the findings ------------------------------------------------------------------------------------
-
     // ---- the chart ---------------------------------------------------------------------------------------
 
     /// <summary>

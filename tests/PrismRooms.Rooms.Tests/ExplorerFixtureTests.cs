@@ -6,9 +6,9 @@ using PrismRooms.Explorer;
 /// whose wheels are walked both in full and stood for by their answer.</summary>
 public class ExplorerFixtureTests
 {
-    /// <summary>A one-view room: a key on the floor, a door it opens, and optionally a grate the key can be
-    /// dropped into, which leaves the room with no way out; optionally a three-wheel safe holds the key.</summary>
-    private static string Room(bool grate, bool safe) => $$"""
+    /// <summary>A one-view room: the camera, no arrows, a door in the main view that the bar's key opens,
+    /// the given objects beside it and the given further items in the bar.</summary>
+    private static string OneView(string main, string bar = "") => $$"""
         scene: Fixture_B
         objects:
           - name: camera
@@ -24,16 +24,7 @@ public class ExplorerFixtureTests
                     collider: { size: [3, 5] }
                     scripts:
                       Open_door_B: { maincamera: /camera, move: /arrows, move2: /arrows, key: /canvas/bar/key, main: /views/main, main_door: /views/below/door_ajar, door_open: /views/below/door_open, se1: demo_use, se2: demo_open }
-                  - name: key
-                    shown: {{(safe ? "false" : "true")}}
-                    position: [5, -2]
-                    collider: { size: [1, 1] }
-                    scripts:
-                      Get_item: { back: /views/main/key_gone, item: /canvas/bar/key, itemget: demo_pickup }
-                  - name: key_gone
-                    shown: false
-        {{(grate ? Grate : "")}}
-        {{(safe ? Safe : "")}}
+        {{main}}
               - name: below
                 position: [0, -10]
                 children:
@@ -50,7 +41,23 @@ public class ExplorerFixtureTests
                     image: { rect: [310, 945, 120, 120], order: 1 }
                     scripts:
                       Item: { itemnumber: 11 }
+        {{bar}}
         """;
+
+    /// <summary>A one-view room: a key on the floor, a door it opens, and optionally a grate the key can be
+    /// dropped into, which leaves the room with no way out; optionally a three-wheel safe holds the key.</summary>
+    private static string Room(bool grate, bool safe) => OneView($$"""
+                  - name: key
+                    shown: {{(safe ? "false" : "true")}}
+                    position: [5, -2]
+                    collider: { size: [1, 1] }
+                    scripts:
+                      Get_item: { back: /views/main/key_gone, item: /canvas/bar/key, itemget: demo_pickup }
+                  - name: key_gone
+                    shown: false
+        {{(grate ? Grate : "")}}
+        {{(safe ? Safe : "")}}
+        """);
 
     private const string Grate = """
                   - name: grate
@@ -245,22 +252,7 @@ public class ExplorerFixtureTests
 
     /// <summary>A one-view room whose key lies in a box of four flashing digit wheels (8 7 3 7), with a copy
     /// of the first wheel's digit across the room, as far views have.</summary>
-    private static string Box(bool grate) => $$"""
-        scene: Fixture_B
-        objects:
-          - name: camera
-            position: [0, 0, -10]
-            camera: { viewport: [0, 0, 1, 1] }
-          - name: arrows
-          - name: views
-            children:
-              - name: main
-                children:
-                  - name: door
-                    position: [-6, 0]
-                    collider: { size: [3, 5] }
-                    scripts:
-                      Open_door_B: { maincamera: /camera, move: /arrows, move2: /arrows, key: /canvas/bar/key, main: /views/main, main_door: /views/below/door_ajar, door_open: /views/below/door_open, se1: demo_use, se2: demo_open }
+    private static string Box(bool grate) => OneView("""
                   - name: box_shut
                   - name: box_open
                     shown: false
@@ -277,8 +269,8 @@ public class ExplorerFixtureTests
                     text: { text: "0", size: 40 }
                     scripts:
                       Mirror: { source: /views/main/wheel1 }
-        {{(grate ? Grate + "\n" : "")}}
-        """ + string.Concat(Enumerable.Range(1, 4).Select(n => $$"""
+
+        """ + (grate ? Grate + "\n" : "") + string.Concat(Enumerable.Range(1, 4).Select(n => $$"""
                   - name: wheel{{n}}
                     position: [{{2 * (n - 1)}}, 2]
                     collider: { size: [1, 1] }
@@ -289,30 +281,14 @@ public class ExplorerFixtureTests
                       - name: lit
                         sprite: { picture: ui/arrow_left.svg, size: [1, 1], enabled: false }
 
-        """)) + """
-              - name: below
-                position: [0, -10]
-                children:
-                  - name: door_ajar
-                    shown: false
-                  - name: door_open
-                    shown: false
-          - name: canvas
-            children:
-              - name: bar
-                children:
-                  - name: key
-                    shown: false
-                    image: { rect: [310, 945, 120, 120], order: 1 }
-                    scripts:
-                      Item: { itemnumber: 11 }
+        """)), bar: """
                   - name: light
                     shown: false
                     image: { rect: [450, 945, 120, 120], order: 1 }
                   - name: coin
                     shown: false
                     image: { rect: [590, 945, 120, 120], order: 1 }
-        """;
+        """);
 
     [Theory]
     [InlineData(false)]
