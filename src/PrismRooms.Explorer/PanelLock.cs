@@ -35,6 +35,11 @@ internal sealed class PanelLock
 
     public bool AtAnswer => _opening.Contains(Arrangement());
 
+    /// <summary>Null (or why not) when the lock's buttons and the parts its presses change are private to it
+    /// (see <see cref="WheelLock.Private"/>); known once the lock is learned.</summary>
+    public string? KeepsToItself(IEnumerable<Script> scripts, IReadOnlySet<Script> unseen, IEnumerable<Follower> followers) =>
+        Learned ? WheelLock.Private(Buttons, _parts.Select(p => p.Target), scripts, unseen, followers) : "it is not learned yet";
+
     /// <summary>The lock families that are neither wheel locks nor already known.</summary>
     public static List<PanelLock> Candidates(IEnumerable<Script> scripts, IEnumerable<WheelLock> wheels)
     {

@@ -51,6 +51,22 @@ if (args[0] == "--all")
 
 var explorer = new RoomExplorer(args[0], options);
 if (args.Contains("--progress")) explorer.Progress = (done, seen) => Console.Error.WriteLine($"{done} states walked, {seen} seen");
+if (args.Contains("--kinds"))
+{
+    // What the states are: printed with the progress and at the end.
+    explorer.Kinds = new Dictionary<string, int>();
+    void PrintKinds()
+    {
+        foreach (var (k, v) in explorer.Kinds.OrderByDescending(p => p.Value).Take(40)) Console.Error.WriteLine($"{v,9} {k}");
+    }
+    var progress = explorer.Progress;
+    explorer.Progress = (done, seen) =>
+    {
+        progress?.Invoke(done, seen);
+        if (done % 50_000 == 0) PrintKinds();
+    };
+    AppDomain.CurrentDomain.ProcessExit += (_, _) => PrintKinds();
+}
 if (args.Contains("--differences")) explorer.DumpDifferences = Console.Error.WriteLine;
 var single = explorer.Run();
 Console.Write(single);

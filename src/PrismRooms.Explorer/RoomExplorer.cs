@@ -177,8 +177,8 @@ public sealed class RoomExplorer
         _digest.Extra = w =>
         {
             _prefs.WriteTo(w);
-            foreach (var l in _locks) w.Write(l.AtAnswer);
-            foreach (var p in _panels) if (p.Learned) w.Write(p.AtAnswer);
+            foreach (var l in _locks) w.Write(l != _masked && l.AtAnswer);
+            foreach (var p in _panels) if (p.Learned) w.Write(p != _masked && p.AtAnswer);
         };
         _hint = scripts.OfType<Hint>().FirstOrDefault();
         if (_hint != null) _milestones = _hint.milestones.Children.Select(c => c.Get<Milestone>()).OfType<Milestone>().ToList();
@@ -229,7 +229,9 @@ public sealed class RoomExplorer
     /// from and the view it leaves the camera in (indices into the states' view graphs; 0 for others).</summary>
     private readonly record struct Edge(int To, string Action, int Presses, int From, int Arrive);
 
-    private readonly record struct Act(string Label, Func<int> Run, int From, bool Canvas = false);
+    /// <param name="Else">Walked as well when this action does not lead back to the state it is made in.</param>
+    /// <param name="Lock">The private lock whose button this press is (with <paramref name="Else"/>).</param>
+    private sealed record Act(string Label, Func<int> Run, int From, bool Canvas = false, Act? Else = null, object? Lock = null);
 
     private void Expand(int id)
     {
@@ -273,17 +275,24 @@ public sealed class RoomExplorer
                     // The last press allowed while sequences run leaves only waiting: it is walked on until
                     // everything has run out, each state on the way checked as it passes.
                     bool last = node.InFlight && node.Overlap + 1 >= _options.PressesInFlight;
-                    actions.Add(new Act("press " + t.Path + (last ? ", wait out" : ""), () =>
+                    Act Press(bool waitOut) => new("press " + target.Path + (waitOut ? ", wait out" : ""), () =>
                     {
-                        long uses = FlagManager.Uses;
+                        long uses = FlagManager.Uses - _checkUses;
                         int runs = _runtime.Sequences.Count;
                         var hit = _runtime.Press(x, y);
                         if (hit != target) throw new InvalidOperationException($"the press meant for {target.Path} went to {hit?.Path ?? "nothing"}");
-                        if (FlagManager.Uses != uses || _runtime.Sequences.Count != runs) readers.Add((target, view));
+                        if (!waitOut && _runtime.Sequences.Count != runs) readers.Add((target, view));
                         StepWatched("press " + target.Path);
-                        if (last) WaitOut();
+                        if (waitOut) WaitOut();
+                        // A press waited out to the end did all it does: the selection store's count tells it all.
+                        if (FlagManager.Uses - _checkUses != uses) readers.Add((target, view));
                         return 1;
-                    }, view, canvas));
+                    }, view, canvas);
+                    // The press of a private lock's button, from a quiet state, is waited out at once: when that
+                    // leads back here, a press elsewhere during its flash leads where it leads from here (see
+                    // PrivateFlash); otherwise the press is walked again with its flash as a state of its own.
+                    if (!node.InFlight && !canvas && PrivateFlash(target) is { } own) actions.Add(Press(true) with { Else = Press(false), Lock = own });
+                    else actions.Add(Press(last));
                 }
             }
             if (!node.InFlight)
@@ -395,7 +404,7 @@ public sealed class RoomExplorer
         if (wheelLock == null || node.CreatedBy != "press " + button.Owner.Path) return false;
         if (!_private.TryGetValue(wheelLock.Name, out var keeps))
         {
-            var why = wheelLock.KeepsToItself(AllObjects().SelectMany(o => o.Components.OfType<Script>()), _unseenCopies);
+            var why = wheelLock.KeepsToItself(Scripts(), _unseenCopies, _runtime.ActiveScene!.Followers);
             _private[wheelLock.Name] = keeps = why == null;
             _notes.Add(keeps ? $"{wheelLock.Name}: keeps its wheels to itself, so presses elsewhere during a wheel's flash are walked before it instead"
                 : $"{wheelLock.Name}: presses elsewhere during its flashes are walked ({why})");
@@ -410,6 +419,69 @@ public sealed class RoomExplorer
         _waitWalked = true;
         return true;
     }
+
+    private readonly Dictionary<Script, object?> _privateButtons = new();
+
+    /// <summary>
+    /// True for a button of a lock that keeps its parts to itself (a wheel lock, or a tile or symbol lock once
+    /// learned; see <see cref="WheelLock.Private"/>). Pressed in a quiet state, such a button shows its
+    /// pressed look (which no script reads and no press can tell), waits out its flash and then changes only
+    /// the lock's own parts, or opens the lock. A press elsewhere during the flash sees what it sees before
+    /// the button's press, and changes nothing the rest of the flash reads or writes: the two commute, so it
+    /// leads where the same press made once the flash is over leads. When the flash leads back to the state
+    /// it was made in (the lock's parts are stood for by whether it is at its answer), that is where the same
+    /// press from this state leads, which is walked anyway; so the flash need not be a state of its own.
+    /// </summary>
+    private object? PrivateFlash(SceneObject target)
+    {
+        if (!_options.ReduceFlashes || target.Get<LockButton>() is not { } button) return null;
+        if (_privateButtons.TryGetValue(button, out var known)) return known;
+        string? why;
+        string name;
+        object own;
+        if (_locks.FirstOrDefault(l => l.Buttons.Contains(button)) is { } wheels) (name, why, own) = (wheels.Name, wheels.KeepsToItself(Scripts(), _unseenCopies, _runtime.ActiveScene!.Followers), wheels);
+        else if (_panels.FirstOrDefault(p => p.Buttons.Contains(button)) is { } panel)
+        {
+            // Its parts are known once it is learned: until then it is walked press by press.
+            if (!panel.Learned) return null;
+            (name, why, own) = (panel.Name, panel.KeepsToItself(Scripts(), _unseenCopies, _runtime.ActiveScene!.Followers), panel);
+        }
+        else return _privateButtons[button] = null;
+        if (!_private.ContainsKey(name))
+        {
+            _private[name] = why == null;
+            _notes.Add(why == null ? $"{name}: keeps its parts to itself, so its flashes are waited out at once and presses elsewhere during them are walked after them instead"
+                : $"{name}: presses elsewhere during its flashes are walked ({why})");
+        }
+        return _privateButtons[button] = why == null ? own : null;
+    }
+
+    private static bool AtAnswer(object own) => own is WheelLock w ? w.AtAnswer : ((PanelLock)own).AtAnswer;
+
+    /// <summary>The lock whose "at its answer" the digest leaves out (see <see cref="OnlyItsOwnParts"/>).</summary>
+    private object? _masked;
+
+    /// <summary>
+    /// True when the game now (after a private lock's flash was waited out from the given state) differs from
+    /// that state in nothing but the lock's own parts: the same digest with the lock's "at its answer" left
+    /// out, the camera where it was, nothing running, no way out taken. Leaves the runtime in that state.
+    /// </summary>
+    private bool OnlyItsOwnParts(Node node, RuntimeSnapshot snapshot, object own, Vector3? camera)
+    {
+        if (_runtime.Sequences.Count > 0 || _runtime.Changer.Target != null || _camera?.LocalPosition != camera) return false;
+        _masked = own;
+        try
+        {
+            var after = Digest(0);
+            snapshot.Restore();
+            _prefs.Reset(node.Prefs);
+            if (camera is { } at) _camera!.LocalPosition = at;
+            return Digest(0) == after;
+        }
+        finally { _masked = null; }
+    }
+
+    private IEnumerable<Script> Scripts() => AllObjects().SelectMany(o => o.Components.OfType<Script>());
 
     private int _flashesSkipped;
     private HashSet<Script> _unseenCopies = new();
@@ -454,7 +526,7 @@ public sealed class RoomExplorer
         var again = new List<Act>();
         foreach (var act in actions)
         {
-            var (label, run, from, canvas) = act;
+            var (label, run, from, canvas, _, _) = act;
             _passed.Clear();
             long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             snapshot.Restore();
@@ -466,6 +538,7 @@ public sealed class RoomExplorer
             {
                 _putDown = "";
                 if (graph != null) _camera!.LocalPosition = graph.Views[from];
+                var camera = _camera?.LocalPosition;
                 long reads = Transform.WatchedReads;
                 presses = run();
                 long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -487,7 +560,12 @@ public sealed class RoomExplorer
                     continue;
                 }
                 int before = _nodes.Count;
+                _labelNow = label;
                 (to, arrive) = Classify(node, label);
+                // A private lock's flash waited out that changed no more than the lock's own parts (a wheel
+                // turned off its answer, say) leads to a state where the presses elsewhere are walked anyway;
+                // one that leaves the lock at its answer may have opened it, and is walked press by press.
+                if (act.Else != null && (AtAnswer(act.Lock!) || to != node.Id && !OnlyItsOwnParts(node, snapshot, act.Lock!, camera))) again.Add(act.Else);
                 if (to >= before && !node.InFlight) (_nodes[to].Creator, _nodes[to].CreatedBy) = (node.Id, label);
                 Timing[2] += System.Diagnostics.Stopwatch.GetTimestamp() - t2;
             }
@@ -766,9 +844,30 @@ public sealed class RoomExplorer
         }
         node.Met = MetNow();
         node.Id = _nodes.Count;
+        if (Kinds != null && kind == NodeKind.Open) CountKind(node);
         _nodes.Add(node);
         if (kind != NodeKind.Fault) _index[key] = _nodes.Count - 1;
         return _nodes.Count - 1;
+    }
+
+    /// <summary>When set, counts the states filed by kind (and, with sequences running, by which sequences and
+    /// how many presses were made during them), to see what makes a room large.</summary>
+    public Dictionary<string, int>? Kinds { get; set; }
+
+    private string _labelNow = "";
+
+    private void CountKind(Node node)
+    {
+        string kind;
+        if (node.InFlight)
+        {
+            var owners = string.Join(" + ", _runtime.Sequences.RunningOwners().Select(o => o.GetType().Name + "@" + o.Owner.Path));
+            var how = _labelNow.StartsWith("press /canvas/bar/", StringComparison.Ordinal) && _labelNow.Contains(", press ", StringComparison.Ordinal) ? ", made with an item selected" : "";
+            kind = $"running (presses during: {node.Overlap}{how}): {owners}";
+        }
+        else if (node.Graph >= 0) kind = _graphs[node.Graph].Covered ? "quiet, covered" : "quiet, by views";
+        else kind = Array.IndexOf(FlagManager.Instance.flags, true) >= 0 ? "quiet, selected" : "quiet, other";
+        Kinds![kind] = Kinds.GetValueOrDefault(kind) + 1;
     }
 
     private ulong MetNow()
@@ -825,12 +924,18 @@ public sealed class RoomExplorer
     {
         while (_runtime.Sequences.Count > 0 && _runtime.Changer.Target == null)
         {
+            // The checks' own looks at the selection store are not the game's (see Expand's readers).
+            long uses = FlagManager.Uses;
             int selected = FlagManager.Instance.flags.Count(f => f);
             if (selected > 1) throw new InvalidOperationException($"{selected} items are selected at once while sequences run");
             if (_hint != null) _passed.Add((Hint.Next(_hint.milestones)?.Index ?? -1, MetNow()));
+            _checkUses += FlagManager.Uses - uses;
             WaitForNextStep();
         }
     }
+
+    /// <summary>How often the checks made while waiting out looked at the selection store themselves.</summary>
+    private long _checkUses;
 
     /// <summary>The hints and steps met of the states passed while waiting out the last action.</summary>
     private readonly List<(int Hint, ulong Met)> _passed = new();

@@ -41,7 +41,28 @@ internal sealed class WheelLock
     /// of those objects or their parts, and no pressed look takes presses. Then a press elsewhere cannot tell
     /// whether one of the lock's presses is still waiting out its flash.
     /// </summary>
-    public string? KeepsToItself(IEnumerable<Script> scripts, IReadOnlySet<Script> unseen)
+    public string? KeepsToItself(IEnumerable<Script> scripts, IReadOnlySet<Script> unseen, IEnumerable<PrismRooms.Engine.Objects.Follower> followers)
+    {
+        var shows = new List<object>();
+        foreach (var b in Buttons)
+        {
+            foreach (var f in b.GetType().GetFields())
+            {
+                if (f.Name is "number_text" or "alp_text" or "door_text" && f.GetValue(b) is TextLabel label) shows.Add(label.Owner);
+                if (f.FieldType == typeof(Transform) && f.GetValue(b) is Transform t && f.Name is not "maincamera" && PositionField(b.GetType())?.Name == "angle") shows.Add(t.Owner);
+            }
+        }
+        return Private(Buttons, shows, scripts, unseen, followers);
+    }
+
+    /// <summary>
+    /// Null (or why not) when a lock's buttons and the given parts of it (objects, components) are private to
+    /// the lock: the buttons do nothing of their own at the press or after the flash, no script outside the
+    /// lock refers to any of those objects or their components, no object's showing follows one of those
+    /// objects, and no pressed look takes presses.
+    /// </summary>
+    public static string? Private(IReadOnlyList<Script> lockButtons, IEnumerable<object> parts, IEnumerable<Script> scripts, IReadOnlySet<Script> unseen,
+        IEnumerable<PrismRooms.Engine.Objects.Follower> followers)
     {
         var own = new HashSet<object>(ReferenceEqualityComparer.Instance);
         void AddObject(PrismRooms.Engine.Objects.SceneObject o)
@@ -49,7 +70,13 @@ internal sealed class WheelLock
             own.Add(o);
             foreach (var c in o.Components) own.Add(c);
         }
-        foreach (var b in Buttons)
+        foreach (var part in parts)
+        {
+            if (part is PrismRooms.Engine.Objects.SceneObject o) AddObject(o);
+            else if (part is Component c) { own.Add(c); AddObject(c.Owner); }
+            else own.Add(part);
+        }
+        foreach (var b in lockButtons)
         {
             // A button that does more at its press or after its flash than turn its wheel is not plain.
             foreach (var hook in new[] { "Pressed", "AfterFlash" })
@@ -57,11 +84,6 @@ internal sealed class WheelLock
                 if (b.GetType().GetMethod(hook, BindingFlags.Instance | BindingFlags.NonPublic)?.DeclaringType != typeof(LockButton)) return $"{b.GetType().Name} does more in {hook}";
             }
             AddObject(b.Owner);
-            foreach (var f in b.GetType().GetFields())
-            {
-                if (f.Name is "number_text" or "alp_text" or "door_text" && f.GetValue(b) is TextLabel label) AddObject(label.Owner);
-                if (f.FieldType == typeof(Transform) && f.GetValue(b) is Transform t && f.Name is not "maincamera" && PositionField(b.GetType())?.Name == "angle") AddObject(t.Owner);
-            }
             var look = b.GetType().GetProperty("Look", BindingFlags.Instance | BindingFlags.NonPublic)?.GetValue(b);
             if (look == null) continue;
             // A lit sprite takes no presses (hit tests go by colliders and images); a shown object might.
@@ -72,7 +94,11 @@ internal sealed class WheelLock
                 AddObject(shown);
             }
         }
-        var buttons = Buttons.ToHashSet();
+        foreach (var f in followers)
+        {
+            if (f.Source != null && own.Contains(f.Source) || f.NotSource != null && own.Contains(f.NotSource)) return $"{f.Object.Path} follows it";
+        }
+        var buttons = lockButtons.ToHashSet();
         foreach (var s in scripts)
         {
             if (buttons.Contains(s) || unseen.Contains(s)) continue;

@@ -250,12 +250,9 @@ public class ExplorerFixtureTests
         if (oneWay) Assert.Equal(["press /arrows/main_right"], reduced.DeadEndPaths[0]);
     }
 
-    /// <summary>A one-view room whose key lies in a box of four flashing digit wheels (8 7 3 7), with a copy
-    /// of the first wheel's digit across the room, as far views have.</summary>
-    private static string Box(bool grate) => OneView("""
-                  - name: box_shut
-                  - name: box_open
-                    shown: false
+    /// <summary>The key on the floor, hidden until a lock shows it.</summary>
+    private const string HiddenKey = """
+
                   - name: key
                     shown: false
                     position: [5, -2]
@@ -264,6 +261,16 @@ public class ExplorerFixtureTests
                       Get_item: { back: /views/main/key_gone, item: /canvas/bar/key, itemget: demo_pickup }
                   - name: key_gone
                     shown: false
+
+        """;
+
+    /// <summary>A one-view room whose key lies in a box of four flashing digit wheels (8 7 3 7), with a copy
+    /// of the first wheel's digit across the room, as far views have.</summary>
+    private static string Box(bool grate) => OneView("""
+                  - name: box_shut
+                  - name: box_open
+                    shown: false
+        """ + HiddenKey + """
                   - name: far_digit
                     position: [-3, 3]
                     text: { text: "0", size: 40 }
@@ -310,6 +317,76 @@ public class ExplorerFixtureTests
         Assert.True(reduced.Transitions < every.Transitions, $"{reduced.Transitions} transitions against {every.Transitions}");
         // The far digit is no part of the state: the wheels stay stood for by their answer.
         Assert.True(every.States < 100, every.ToString());
-        Assert.Contains(reduced.Notes, n => n.Contains("keeps its wheels to itself", StringComparison.Ordinal));
+        Assert.Contains(reduced.Notes, n => n.StartsWith("Panel_box_R: keeps its parts to itself", StringComparison.Ordinal));
+    }
+
+    /// <summary>A one-view room whose key lies in a chest that opens to three flashing buttons pressed
+    /// A B C A B C, and a switch that opens a cellar; optionally a trapdoor in the cellar that shows only while
+    /// button A is lit (it follows the lit look) and hides the door for good when pressed: a trap that only a
+    /// press during A's flash can spring, and only once the lock is known (after the switch).</summary>
+    private static string Chest(bool trap) => OneView("""
+                  - name: chest_open
+                    shown: false
+        """ + HiddenKey + """
+
+                  - name: switch
+                    position: [-3, -3]
+                    collider: { size: [1, 1] }
+                    scripts:
+                      Set_active: { obje: /views/main/cellar, state: true }
+                  - name: cellar
+                    shown: false
+
+        """ + (trap ? """
+                    children:
+                      - name: trapdoor
+                        position: [0, -3]
+                        collider: { size: [2, 1] }
+                        follows: /views/main/chest_shut/b1/lit
+                        scripts:
+                          Set_active: { obje: /views/main/door, state: false }
+
+        """ : "") + """
+                  - name: chest_shut
+                    children:
+
+        """ + string.Concat(new[] { (1, 0, 3), (2, 1, 4), (3, 2, 5) }.Select(b => $$"""
+                      - name: b{{b.Item1}}
+                        position: [{{2 * (b.Item1 - 1)}}, 2]
+                        collider: { size: [1, 1] }
+                        scripts:
+                          Panel_lock_G: { number: 0, oknumber1: {{b.Item2}}, oknumber2: {{b.Item3}}, Number: /views/main/chest_shut/b1, tbox_lock: /views/main/chest_shut/b{{b.Item1}}/lit, wood: /canvas/bar/plank, move_shelf_tbox: /views/main/chest_shut, move_shelf_tbox_open: /views/main/key, move_tbox_lock_open: /views/main/chest_open, shelf2: /views/main/chest_open, main_tbox: /views/main/chest_open, se1: demo_click, se2: demo_open }
+                        children:
+                          - name: lit
+                            shown: false
+
+        """)), bar: """
+                  - name: plank
+                    shown: false
+                    image: { rect: [450, 945, 120, 120], order: 1 }
+        """);
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Presses_during_a_private_locks_flash_are_walked_after_it_and_a_trap_during_one_is_still_found(bool trap)
+    {
+        var every = RoomExplorer.ExploreText("Fixture_B", Chest(trap), new ExplorerOptions { ReduceFlashes = false });
+        var reduced = RoomExplorer.ExploreText("Fixture_B", Chest(trap));
+
+        Assert.Empty(every.Faults);
+        Assert.Empty(reduced.Faults);
+        Assert.Equal(trap, every.DeadEnds > 0);
+        Assert.Equal(trap, reduced.DeadEnds > 0);
+        // The trap springs only from a press while A is lit: the lock's look is seen, so its flashes are walked.
+        if (trap) Assert.Equal(["press /views/main/switch", "press /views/main/chest_shut/b1", "press /views/main/cellar/trapdoor, wait out"], reduced.DeadEndPaths[0]);
+        // Six buttons, the key, its selection and the door.
+        Assert.Equal(9, every.ShortestEscapePresses);
+        Assert.Equal(every.ShortestEscapePresses, reduced.ShortestEscapePresses);
+        Assert.Equal(every.DeadContent, reduced.DeadContent);
+        Assert.Equal(every.UnneededItems, reduced.UnneededItems);
+        Assert.Contains(reduced.Notes, n => n.StartsWith(trap ? "Panel_lock_G: presses elsewhere during its flashes are walked (/views/main/cellar/trapdoor follows it)"
+            : "Panel_lock_G: keeps its parts to itself", StringComparison.Ordinal));
+        if (!trap) Assert.True(reduced.States < every.States && reduced.Transitions < every.Transitions, $"{reduced.States} states, {reduced.Transitions} transitions against {every.States}, {every.Transitions}");
     }
 }

@@ -61,7 +61,7 @@ public abstract class BgManager : Script
     /// <summary>The places lit by the items selected now, one bit each from the first place.</summary>
     private long Lit()
     {
-        var flags = FlagManager.Instance.flags;
+        var flags = FlagManager.Mirrored;
         long lit = 0;
         for (int i = 0, at = 0; i < _ends.Length; i++)
         {

@@ -28,17 +28,28 @@ public sealed class FlagManager : Script
         get
         {
             _uses++;
-            if (IsLive(instance)) return instance!;
-            var runtime = GameRuntime.Current;
-            instance = runtime.FindScript<FlagManager>();
-            if (instance == null)
-            {
-                // The creation hook runs inside Add and finds the new store by the search above.
-                var store = runtime.CreateObject("FlagManager").Add(new FlagManager());
-                instance = store;
-            }
-            return instance;
+            return Store();
         }
+    }
+
+    /// <summary>
+    /// The selection as it stands, for a display that only mirrors it (the bar's lit places): such a look
+    /// is not a use, since what it draws follows the selection whatever a press did.
+    /// </summary>
+    public static bool[] Mirrored => Store().flags;
+
+    private static FlagManager Store()
+    {
+        if (IsLive(instance)) return instance!;
+        var runtime = GameRuntime.Current;
+        instance = runtime.FindScript<FlagManager>();
+        if (instance == null)
+        {
+            // The creation hook runs inside Add and finds the new store by the search above.
+            var store = runtime.CreateObject("FlagManager").Add(new FlagManager());
+            instance = store;
+        }
+        return instance;
     }
 
     /// <summary>Clears the selection by putting a fresh, all-false array in place.</summary>
