@@ -170,14 +170,16 @@ public sealed class RoomExplorer
         if (_options.ReduceWheels)
         {
             _locks = WheelLock.Find(scripts, _digest, notes);
-            _unseenCopies = WheelLock.LeaveOutCopies(scripts, _digest);
-            if (_unseenCopies.Count > 0) notes.Add($"{_unseenCopies.Count} far-view copies of locks are left out of the state (no script reads them, no press reaches them)");
+            _unseenCopies = WheelLock.LeaveOutCopies(scripts, _digest, _runtime.ActiveScene!.Followers);
+            if (_unseenCopies.Count > 0) notes.Add($"{_unseenCopies.Count} far-view copies of locks and looks of filled holes are left out of the state (no script reads them, no press reaches them)");
             _panels = PanelLock.Candidates(scripts, _locks);
         }
         _digest.Extra = w =>
         {
             _prefs.WriteTo(w);
-            foreach (var l in _locks) w.Write(l != _masked && l.AtAnswer);
+            // A lock at its answer whose opening's writes all hold is one press from its twin off the answer,
+            // and that twin is one turn from it (see docs/room-explorer.md): the two are one state.
+            foreach (var l in _locks) w.Write(l != _masked && l.AtAnswer && !l.OpenNow);
             foreach (var p in _panels) if (p.Learned) w.Write(p != _masked && p.AtAnswer);
         };
         _hint = scripts.OfType<Hint>().FirstOrDefault();
@@ -328,7 +330,12 @@ public sealed class RoomExplorer
                     var wheelLock = l;
                     actions.Add(new Act($"turn {l.Name} to its answer", () =>
                     {
-                        return TurnToAnswer(wheelLock);
+                        // The first opening is learned (what it writes); every later one is checked against it.
+                        var before = wheelLock.Opening == null ? RuntimeSnapshot.Capture(_runtime, _baseline!) : null;
+                        int presses = TurnToAnswer(wheelLock);
+                        if (wheelLock.AtAnswer && _runtime.Sequences.Count == 0 && _runtime.Changer.Target == null)
+                            wheelLock.Opened(before, () => RuntimeSnapshot.Capture(_runtime, _baseline!), _digest);
+                        return presses;
                     }, view));
                 }
             }

@@ -35,6 +35,51 @@ internal sealed class WheelLock
 
     public bool AtAnswer => Wheels.All(w => w.Reading() == w.Target);
 
+    /// <summary>What the lock's opening wrote the first time it opened (fields beside its own parts, with
+    /// their values), or null while it has not opened in the walk.</summary>
+    public List<(object Target, Func<object, object?> Read, object? Value)>? Opening { get; private set; }
+
+    /// <summary>True when the room holds what the lock's opening writes: opening it again changes nothing.</summary>
+    public bool OpenNow
+    {
+        get
+        {
+            if (Opening == null) return false;
+            foreach (var (target, read, value) in Opening) if (!Same(read(target), value)) return false;
+            return true;
+        }
+    }
+
+    /// <summary>
+    /// Learns what the opening wrote, from the game before and after the lock was turned to its answer and
+    /// opened: every field that changed but the lock's own parts (omitted from the digest), sounds, the
+    /// labels' redraw counters and which hooks have run. After that, checks that the opening wrote the same.
+    /// </summary>
+    public void Opened(RuntimeSnapshot? before, Func<RuntimeSnapshot> capture, StateDigest digest)
+    {
+        if (Opening != null || before == null)
+        {
+            if (!OpenNow) throw new InvalidOperationException($"{Name} opened with other writes than the first time it opened");
+            return;
+        }
+        var writes = new List<(object, Func<object, object?>, object?)>();
+        foreach (var (target, field) in capture().ChangedSince(before))
+        {
+            if (target is AudioSource || field is "<Version>k__BackingField" or "State" || digest.Omits(target, field)) continue;
+            var table = FieldTable.Of(target.GetType());
+            int i = Array.FindIndex(table.Fields, f => f.Name == field);
+            if (i < 0) continue;
+            var read = table.Getters[i];
+            writes.Add((target, read, Copy(read(target))));
+        }
+        Opening = writes;
+    }
+
+    private static object? Copy(object? v) => v is Array a ? a.Clone() : v;
+
+    private static bool Same(object? a, object? b) =>
+        a is Array x && b is Array y ? System.Collections.StructuralComparisons.StructuralEqualityComparer.Equals(x, y) : Equals(a, b);
+
     /// <summary>
     /// Null (or why not) when what a press on the lock changes short of opening it (the wheels, the labels and pictures
     /// that show them, the buttons' pressed looks) is private to the lock: no script outside it refers to any
@@ -157,13 +202,15 @@ internal sealed class WheelLock
 
     /// <summary>
     /// Leaves out of the digest what the far views' copies of locks show (a mirrored digit or lit tile, a
-    /// mirrored dial's turn, a mirrored slider's height), when no other script refers to the copy and the copy
-    /// takes no presses: what no script reads and no press can tell cannot make two states behave apart.
+    /// mirrored dial's turn, a mirrored slider's height) and which item each filled hole is seen to hold
+    /// (<c>PlacedLooks</c>: its looks and its own record of them), when no other script refers to the copy or
+    /// look, nothing follows it and it takes no presses: what no script reads and no press can tell cannot
+    /// make two states behave apart.
     /// Returns the copying scripts whose work is left out (they see a lock's parts but no one sees them).
     /// </summary>
-    public static HashSet<Script> LeaveOutCopies(List<Script> scripts, StateDigest digest)
+    public static HashSet<Script> LeaveOutCopies(List<Script> scripts, StateDigest digest, IEnumerable<PrismRooms.Engine.Objects.Follower> followers)
     {
-        var copies = scripts.Where(s => s is PrismRooms.Game.Core.Mirror or PrismRooms.Game.Core.AngleMirror or PrismRooms.Game.Core.SlideMirror).ToList();
+        var copies = scripts.Where(s => s is PrismRooms.Game.Core.Mirror or PrismRooms.Game.Core.AngleMirror or PrismRooms.Game.Core.SlideMirror or PrismRooms.Game.Core.PlacedLooks).ToList();
         var referred = new HashSet<object>(ReferenceEqualityComparer.Instance);
         foreach (var s in scripts)
         {
@@ -178,9 +225,23 @@ internal sealed class WheelLock
                 if (v is System.Collections.IEnumerable list and not string) foreach (var item in list) if (item != null) referred.Add(item);
             }
         }
+        foreach (var f in followers)
+        {
+            if (f.Source != null) referred.Add(f.Source);
+            if (f.NotSource != null) referred.Add(f.NotSource);
+        }
         var left = new HashSet<Script>();
         foreach (var c in copies)
         {
+            if (c is PrismRooms.Game.Core.PlacedLooks placed)
+            {
+                // Which item a filled hole is seen to hold: looks that only this script shows and hides.
+                if (placed.looks.Any(l => TakesPresses(l) || referred.Contains(l) || l.Components.Any(referred.Contains))) continue;
+                digest.Omit(placed, "_held");
+                foreach (var l in placed.looks) digest.Omit(l, "_shown");
+                left.Add(c);
+                continue;
+            }
             var o = c.Owner;
             if (TakesPresses(o) || referred.Contains(o) || o.Components.Any(referred.Contains)) continue;
             if (c is PrismRooms.Game.Core.Mirror)

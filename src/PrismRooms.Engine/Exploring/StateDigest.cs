@@ -47,6 +47,9 @@ public sealed class StateDigest
         if (_omitted.TryGetValue(target, out var set)) set.Remove(field);
     }
 
+    /// <summary>True when a field of one object is left out by <see cref="Omit"/>.</summary>
+    public bool Omits(object target, string field) => _omitted.TryGetValue(target, out var set) && set.Contains(field);
+
     /// <summary>Written into every digest after the game's own state.</summary>
     public Action<BinaryWriter>? Extra { get; set; }
 
