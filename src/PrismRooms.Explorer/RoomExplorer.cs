@@ -334,7 +334,10 @@ public sealed class RoomExplorer
                         var before = wheelLock.Opening == null ? RuntimeSnapshot.Capture(_runtime, _baseline!) : null;
                         int presses = TurnToAnswer(wheelLock);
                         if (wheelLock.AtAnswer && _runtime.Sequences.Count == 0 && _runtime.Changer.Target == null)
+                        {
                             wheelLock.Opened(before, () => RuntimeSnapshot.Capture(_runtime, _baseline!), _digest);
+                            if (before != null) _notes.Add($"{wheelLock.Name}: its opening writes {string.Join(", ", wheelLock.Opening!.Select(o => Describe(o.Target, o.Field)))}; opened and at its answer again, it is one state with its twin off it");
+                        }
                         return presses;
                     }, view));
                 }
@@ -430,14 +433,14 @@ public sealed class RoomExplorer
     private readonly Dictionary<Script, object?> _privateButtons = new();
 
     /// <summary>
-    /// True for a button of a lock that keeps its parts to itself (a wheel lock, or a tile or symbol lock once
-    /// learned; see <see cref="WheelLock.Private"/>). Pressed in a quiet state, such a button shows its
-    /// pressed look (which no script reads and no press can tell), waits out its flash and then changes only
-    /// the lock's own parts, or opens the lock. A press elsewhere during the flash sees what it sees before
-    /// the button's press, and changes nothing the rest of the flash reads or writes: the two commute, so it
-    /// leads where the same press made once the flash is over leads. When the flash leads back to the state
-    /// it was made in (the lock's parts are stood for by whether it is at its answer), that is where the same
-    /// press from this state leads, which is walked anyway; so the flash need not be a state of its own.
+    /// The lock (a <see cref="WheelLock"/> or a learned <see cref="PanelLock"/>) of a button whose lock keeps
+    /// its parts to itself (see <see cref="WheelLock.Private"/>), or null. Pressed in a quiet state, such a
+    /// button shows its pressed look (which no script reads and no press can tell), waits out its flash and
+    /// then changes the lock's own parts, or opens the lock. A press elsewhere during the flash sees what it
+    /// sees before the button's press, and the rest of the flash reads and writes nothing it reads or writes:
+    /// the two commute, so it leads where the same press made once the flash is over leads. When the flash,
+    /// waited out, leaves the lock off its answer and the room as it was but for the lock's own parts, that
+    /// is a state whose presses are walked anyway; so the flash need not be a state of its own.
     /// </summary>
     private object? PrivateFlash(SceneObject target)
     {
@@ -462,6 +465,9 @@ public sealed class RoomExplorer
         }
         return _privateButtons[button] = why == null ? own : null;
     }
+
+    private static string Describe(object target, string field) =>
+        (target is SceneObject o ? o.Path : target is PrismRooms.Engine.Components.Component c ? c.Owner.Path + " " + c.GetType().Name : target.GetType().Name) + "." + field;
 
     private static bool AtAnswer(object own) => own is WheelLock w ? w.AtAnswer : ((PanelLock)own).AtAnswer;
 

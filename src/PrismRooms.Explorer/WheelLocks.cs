@@ -37,7 +37,7 @@ internal sealed class WheelLock
 
     /// <summary>What the lock's opening wrote the first time it opened (fields beside its own parts, with
     /// their values), or null while it has not opened in the walk.</summary>
-    public List<(object Target, Func<object, object?> Read, object? Value)>? Opening { get; private set; }
+    public List<(object Target, string Field, Func<object, object?> Read, object? Value)>? Opening { get; private set; }
 
     /// <summary>True when the room holds what the lock's opening writes: opening it again changes nothing.</summary>
     public bool OpenNow
@@ -45,7 +45,7 @@ internal sealed class WheelLock
         get
         {
             if (Opening == null) return false;
-            foreach (var (target, read, value) in Opening) if (!Same(read(target), value)) return false;
+            foreach (var (target, _, read, value) in Opening) if (!Same(read(target), value)) return false;
             return true;
         }
     }
@@ -62,7 +62,7 @@ internal sealed class WheelLock
             if (!OpenNow) throw new InvalidOperationException($"{Name} opened with other writes than the first time it opened");
             return;
         }
-        var writes = new List<(object, Func<object, object?>, object?)>();
+        var writes = new List<(object, string, Func<object, object?>, object?)>();
         foreach (var (target, field) in capture().ChangedSince(before))
         {
             if (target is AudioSource || field is "<Version>k__BackingField" or "State" || digest.Omits(target, field)) continue;
@@ -70,7 +70,7 @@ internal sealed class WheelLock
             int i = Array.FindIndex(table.Fields, f => f.Name == field);
             if (i < 0) continue;
             var read = table.Getters[i];
-            writes.Add((target, read, Copy(read(target))));
+            writes.Add((target, field, read, Copy(read(target))));
         }
         Opening = writes;
     }

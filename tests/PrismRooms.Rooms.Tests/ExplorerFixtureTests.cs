@@ -129,6 +129,8 @@ public class ExplorerFixtureTests
         Assert.Equal(full.ShortestEscapePresses, reduced.ShortestEscapePresses);
         Assert.Equal(full.DeadContent, reduced.DeadContent);
         Assert.True(reduced.States * 50 < full.States, $"{reduced.States} states against {full.States}");
+        // Its wheels still turn once it is open: opened and back at the answer, it is its twin off the answer.
+        Assert.Contains(reduced.Notes, n => n.StartsWith("Panel_kinko_B: its opening writes /views/main/key._shown", StringComparison.Ordinal));
         // The safe's opening shows the key, which the chart draws as the way the key is reached.
         Assert.Contains("turn Panel_kinko_B to its answer: shows key", reduced.Chart);
         Assert.Contains("s1 -- opens the way --> s2", reduced.Chart);
