@@ -21,6 +21,7 @@ internal sealed class PanelLock
     private readonly List<(object Target, Func<object, object?> Read, string Field)> _parts = new();
     private readonly Dictionary<string, List<(int Button, string Next)>> _moves = new(StringComparer.Ordinal);
     private readonly HashSet<string> _opening = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (string From, int Button)> _openedBy = new(StringComparer.Ordinal);
 
     public PanelLock(string name, List<Script> buttons)
     {
@@ -112,6 +113,7 @@ internal sealed class PanelLock
         var closed = digest.Of(runtime);
         UInt128? opened = null;
         var snapshots = new Dictionary<string, RuntimeSnapshot>(StringComparer.Ordinal) { [Arrangement()] = start };
+        var opens = new List<(string, int)>();
         var queue = new Queue<string>();
         queue.Enqueue(Arrangement());
         while (queue.Count > 0)
@@ -129,6 +131,8 @@ internal sealed class PanelLock
                     if (opened != null && opened != after) return "its presses change more than its own pictures";
                     opened = after;
                     _opening.Add(to);
+                    _openedBy.TryAdd(to, (from, b));
+                    opens.Add((from, b));
                 }
                 moves.Add((b, to));
                 // Only the lock's own arrangements are walked from: an arrangement reached by opening it is
@@ -144,9 +148,57 @@ internal sealed class PanelLock
             }
         }
         if (_opening.Count == 0) return "no arrangement opens it";
+        // Learned once this is known (until then the digest holds nothing of the lock's own).
+        Leaving = LearnLeaving(runtime, digest, press, capture, snapshots, opens[0]);
         Learned = true;
         return null;
     }
+
+    /// <summary>What the opening writes beside the lock's own parts (with the values it writes), when every
+    /// press from every opening arrangement, once open, changes only the lock's own parts and leaves it at an
+    /// arrangement that does not open it; else null. Then the lock open at an opening arrangement and open at
+    /// another are one state while those writes hold (see docs/room-explorer.md).</summary>
+    public List<(object Target, string Field, Func<object, object?> Read, object? Value)>? Opening { get; private set; }
+
+    public bool OpenNow
+    {
+        get
+        {
+            if (Opening == null) return false;
+            foreach (var (target, _, read, value) in Opening) if (!WheelLock.Same(read(target), value)) return false;
+            return true;
+        }
+    }
+
+    private string? LearnLeaving(GameRuntime runtime, StateDigest digest, Func<Script, bool> press, Func<RuntimeSnapshot> capture,
+        Dictionary<string, RuntimeSnapshot> snapshots, (string From, int Button) first)
+    {
+        snapshots[first.From].Restore();
+        if (!press(Buttons[first.Button])) return "it cannot be opened again";
+        var open = capture();
+        var writes = WheelLock.Writes(snapshots[first.From], open, digest);
+        foreach (var at in _opening)
+        {
+            // An opening arrangement of the lock, open: reached by its first opening press.
+            var (from, button) = _openedBy[at];
+            snapshots[from].Restore();
+            if (!press(Buttons[button])) return "it cannot be opened again";
+            var there = capture();
+            var opened = digest.Of(runtime);
+            for (int b = 0; b < Buttons.Count; b++)
+            {
+                there.Restore();
+                if (!press(Buttons[b])) return $"{Buttons[b].Owner.Path} cannot be pressed once it is open";
+                if (_opening.Contains(Arrangement()) || !_moves.ContainsKey(Arrangement())) return $"{Buttons[b].Owner.Path} pressed once it is open leaves it at {Arrangement()}";
+                if (digest.Of(runtime) != opened) return $"{Buttons[b].Owner.Path} pressed once it is open changes more than its own parts";
+            }
+        }
+        Opening = writes;
+        return null;
+    }
+
+    /// <summary>Why the lock, open, is not one state with its twins (null when it is), once learned.</summary>
+    public string? Leaving { get; private set; }
 
     /// <summary>The buttons to press, in order, from the arrangement now to the nearest opening one; null
     /// when the arrangement now was never seen while learning.</summary>

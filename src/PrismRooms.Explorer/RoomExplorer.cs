@@ -180,7 +180,7 @@ public sealed class RoomExplorer
             // A lock at its answer whose opening's writes all hold is one press from its twin off the answer,
             // and that twin is one turn from it (see docs/room-explorer.md): the two are one state.
             foreach (var l in _locks) w.Write(l != _masked && l.AtAnswer && !l.OpenNow);
-            foreach (var p in _panels) if (p.Learned) w.Write(p != _masked && p.AtAnswer);
+            foreach (var p in _panels) if (p.Learned) w.Write(p != _masked && p.AtAnswer && !p.OpenNow);
         };
         _hint = scripts.OfType<Hint>().FirstOrDefault();
         if (_hint != null) _milestones = _hint.milestones.Children.Select(c => c.Get<Milestone>()).OfType<Milestone>().ToList();
@@ -308,7 +308,8 @@ public sealed class RoomExplorer
                         _unlearnable.Add(p);
                         _notes.Add($"{p.Name}: {why}, so it is walked press by press");
                     }
-                    else _notes.Add($"{p.Name}: {p.Arrangements} arrangements learned; stood for by whether it opens");
+                    else _notes.Add($"{p.Name}: {p.Arrangements} arrangements learned; stood for by whether it opens" + (p.Opening == null ? $" (open, it is walked apart from its twins: {p.Leaving})" :
+                        $"; its opening writes {string.Join(", ", p.Opening.Select(o => Describe(o.Target, o.Field)))}, and every press from an opening arrangement leaves it, so opened and at an opening arrangement again, it is one state with its twin off it"));
                     snapshot.Restore();
                     _prefs.Reset(node.Prefs);
                     SetView(graph, view);
@@ -321,6 +322,8 @@ public sealed class RoomExplorer
                     {
                         var way = panel.WayToAnswer() ?? throw new InvalidOperationException($"{panel.Name} stands in an arrangement never seen while learning it");
                         foreach (var b in way) if (!PressQuietly(b)) throw new InvalidOperationException($"{b.Owner.Path} cannot be pressed on the way to the answer");
+                        if (panel.Opening != null && panel.AtAnswer && _runtime.Changer.Target == null && !panel.OpenNow)
+                            throw new InvalidOperationException($"{panel.Name} opened with other writes than when it was learned");
                         return way.Count;
                     }, view));
                 }

@@ -62,8 +62,15 @@ internal sealed class WheelLock
             if (!OpenNow) throw new InvalidOperationException($"{Name} opened with other writes than the first time it opened");
             return;
         }
+        Opening = Writes(before, capture(), digest);
+    }
+
+    /// <summary>The fields that changed from one snapshot to another, with their values now, but for what
+    /// the digest leaves out (a lock's own parts), sounds, the labels' redraw counters and which hooks ran.</summary>
+    public static List<(object Target, string Field, Func<object, object?> Read, object? Value)> Writes(RuntimeSnapshot before, RuntimeSnapshot after, StateDigest digest)
+    {
         var writes = new List<(object, string, Func<object, object?>, object?)>();
-        foreach (var (target, field) in capture().ChangedSince(before))
+        foreach (var (target, field) in after.ChangedSince(before))
         {
             if (target is AudioSource || field is "<Version>k__BackingField" or "State" || digest.Omits(target, field)) continue;
             var table = FieldTable.Of(target.GetType());
@@ -72,12 +79,12 @@ internal sealed class WheelLock
             var read = table.Getters[i];
             writes.Add((target, field, read, Copy(read(target))));
         }
-        Opening = writes;
+        return writes;
     }
 
     private static object? Copy(object? v) => v is Array a ? a.Clone() : v;
 
-    private static bool Same(object? a, object? b) =>
+    public static bool Same(object? a, object? b) =>
         a is Array x && b is Array y ? System.Collections.StructuralComparisons.StructuralEqualityComparer.Equals(x, y) : Equals(a, b);
 
     /// <summary>

@@ -325,8 +325,12 @@ public class ExplorerFixtureTests
     /// <summary>A one-view room whose key lies in a chest that opens to three flashing buttons pressed
     /// A B C A B C, and a switch that opens a cellar; optionally a trapdoor in the cellar that shows only while
     /// button A is lit (it follows the lit look) and hides the door for good when pressed: a trap that only a
-    /// press during A's flash can spring, and only once the lock is known (after the switch).</summary>
-    private static string Chest(bool trap) => OneView("""
+    /// press during A's flash can spring, and only once the lock is known (after the switch). The buttons go
+    /// with the chest's lid, or stay on a plate beside it once it is open.</summary>
+    private static string Chest(bool trap, bool lid = true)
+    {
+        var plate = lid ? "chest_shut" : "plate";
+        return OneView("""
                   - name: chest_open
                     shown: false
         """ + HiddenKey + """
@@ -339,17 +343,20 @@ public class ExplorerFixtureTests
                   - name: cellar
                     shown: false
 
-        """ + (trap ? """
+        """ + (trap ? $$"""
                     children:
                       - name: trapdoor
                         position: [0, -3]
                         collider: { size: [2, 1] }
-                        follows: /views/main/chest_shut/b1/lit
+                        follows: /views/main/{{plate}}/b1/lit
                         scripts:
                           Set_active: { obje: /views/main/door, state: false }
 
-        """ : "") + """
+        """ : "") + (lid ? "" : """
                   - name: chest_shut
+
+        """) + $$"""
+                  - name: {{plate}}
                     children:
 
         """ + string.Concat(new[] { (1, 0, 3), (2, 1, 4), (3, 2, 5) }.Select(b => $$"""
@@ -357,7 +364,7 @@ public class ExplorerFixtureTests
                         position: [{{2 * (b.Item1 - 1)}}, 2]
                         collider: { size: [1, 1] }
                         scripts:
-                          Panel_lock_G: { number: 0, oknumber1: {{b.Item2}}, oknumber2: {{b.Item3}}, Number: /views/main/chest_shut/b1, tbox_lock: /views/main/chest_shut/b{{b.Item1}}/lit, wood: /canvas/bar/plank, move_shelf_tbox: /views/main/chest_shut, move_shelf_tbox_open: /views/main/key, move_tbox_lock_open: /views/main/chest_open, shelf2: /views/main/chest_open, main_tbox: /views/main/chest_open, se1: demo_click, se2: demo_open }
+                          Panel_lock_G: { number: 0, oknumber1: {{b.Item2}}, oknumber2: {{b.Item3}}, Number: /views/main/{{plate}}/b1, tbox_lock: /views/main/{{plate}}/b{{b.Item1}}/lit, wood: /canvas/bar/plank, move_shelf_tbox: /views/main/chest_shut, move_shelf_tbox_open: /views/main/key, move_tbox_lock_open: /views/main/chest_open, shelf2: /views/main/chest_open, main_tbox: /views/main/chest_open, se1: demo_click, se2: demo_open }
                         children:
                           - name: lit
                             shown: false
@@ -367,6 +374,7 @@ public class ExplorerFixtureTests
                     shown: false
                     image: { rect: [450, 945, 120, 120], order: 1 }
         """);
+    }
 
     [Theory]
     [InlineData(false)]
@@ -390,5 +398,23 @@ public class ExplorerFixtureTests
         Assert.Contains(reduced.Notes, n => n.StartsWith(trap ? "Panel_lock_G: presses elsewhere during its flashes are walked (/views/main/cellar/trapdoor follows it)"
             : "Panel_lock_G: keeps its parts to itself", StringComparison.Ordinal));
         if (!trap) Assert.True(reduced.States < every.States && reduced.Transitions < every.Transitions, $"{reduced.States} states, {reduced.Transitions} transitions against {every.States}, {every.Transitions}");
+    }
+
+    /// <summary>The chest's buttons still take presses once it is open: opened and pressed back to an opening
+    /// count, it is one state with the open chest off its count, and the walk finds what the walk of every
+    /// count finds.</summary>
+    [Fact]
+    public void A_learned_lock_open_and_back_at_its_answer_is_one_state_with_its_twin()
+    {
+        var every = RoomExplorer.ExploreText("Fixture_B", Chest(trap: false, lid: false), new ExplorerOptions { ReduceWheels = false });
+        var reduced = RoomExplorer.ExploreText("Fixture_B", Chest(trap: false, lid: false));
+
+        Assert.True(every.Proved, every.ToString());
+        Assert.True(reduced.Proved, reduced.ToString());
+        Assert.Equal(every.ShortestEscapePresses, reduced.ShortestEscapePresses);
+        Assert.Equal(every.DeadContent, reduced.DeadContent);
+        Assert.Equal(every.UnneededItems, reduced.UnneededItems);
+        Assert.Contains(reduced.Notes, n => n.StartsWith("Panel_lock_G: 6 arrangements learned", StringComparison.Ordinal) && n.Contains("one state with its twin", StringComparison.Ordinal));
+        Assert.True(reduced.States < every.States, $"{reduced.States} states against {every.States}");
     }
 }
