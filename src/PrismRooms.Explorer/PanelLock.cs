@@ -160,15 +160,7 @@ internal sealed class PanelLock
     /// another are one state while those writes hold (see docs/room-explorer.md).</summary>
     public List<(object Target, string Field, Func<object, object?> Read, object? Value)>? Opening { get; private set; }
 
-    public bool OpenNow
-    {
-        get
-        {
-            if (Opening == null) return false;
-            foreach (var (target, _, read, value) in Opening) if (!WheelLock.Same(read(target), value)) return false;
-            return true;
-        }
-    }
+    public bool OpenNow => WheelLock.Hold(Opening);
 
     private string? LearnLeaving(GameRuntime runtime, StateDigest digest, Func<Script, bool> press, Func<RuntimeSnapshot> capture,
         Dictionary<string, RuntimeSnapshot> snapshots, (string From, int Button) first)

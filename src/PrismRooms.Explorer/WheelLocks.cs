@@ -40,14 +40,14 @@ internal sealed class WheelLock
     public List<(object Target, string Field, Func<object, object?> Read, object? Value)>? Opening { get; private set; }
 
     /// <summary>True when the room holds what the lock's opening writes: opening it again changes nothing.</summary>
-    public bool OpenNow
+    public bool OpenNow => Hold(Opening);
+
+    /// <summary>True when every field written holds the value written (false for none learned).</summary>
+    public static bool Hold(List<(object Target, string Field, Func<object, object?> Read, object? Value)>? writes)
     {
-        get
-        {
-            if (Opening == null) return false;
-            foreach (var (target, _, read, value) in Opening) if (!Same(read(target), value)) return false;
-            return true;
-        }
+        if (writes == null) return false;
+        foreach (var (target, _, read, value) in writes) if (!Same(read(target), value)) return false;
+        return true;
     }
 
     /// <summary>
