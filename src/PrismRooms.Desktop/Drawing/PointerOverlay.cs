@@ -258,14 +258,15 @@ public sealed class PointerOverlay : IScreenOverlay
         return w;
     }
 
-    private static void Outline(RectRef area, in Letterbox box)
+    // Through the renderer, so that a frame drawn again while Space is held keeps the outlines.
+    private void Outline(RectRef area, in Letterbox box)
     {
         var r = box.ToScreen(area);
         var rect = new Rectangle(r.X, r.Y, r.W, r.H);
         float thick = Math.Max(2, 4 * box.ScaleY);
-        Raylib.DrawRectangleRec(rect, Premultiplied(255, 246, 200, 46));
-        Raylib.DrawRectangleLinesEx(new Rectangle(r.X - thick, r.Y - thick, r.W + 2 * thick, r.H + 2 * thick), thick, Premultiplied(20, 24, 40, 150));
-        Raylib.DrawRectangleLinesEx(rect, thick, Premultiplied(255, 236, 140, 235));
+        _renderer.DrawLooseBox(rect, Premultiplied(255, 246, 200, 46));
+        _renderer.DrawLooseBox(new Rectangle(r.X - thick, r.Y - thick, r.W + 2 * thick, r.H + 2 * thick), Premultiplied(20, 24, 40, 150), thick);
+        _renderer.DrawLooseBox(rect, Premultiplied(255, 236, 140, 235), thick);
     }
 
     private void DrawMarks(in Letterbox box)
