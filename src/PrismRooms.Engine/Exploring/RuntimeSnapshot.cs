@@ -15,8 +15,8 @@ using PrismRooms.Engine.Scripting;
 /// </summary>
 public sealed class RuntimeSnapshot
 {
-    private static readonly MethodInfo CloneMethod =
-        typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
+    private static readonly Func<object, object> CloneMethod =
+        typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!.CreateDelegate<Func<object, object>>();
 
     private readonly GameRuntime _runtime;
     private readonly List<(object Target, FieldTable Table, object?[] Values)> _objects = new();
@@ -107,12 +107,20 @@ public sealed class RuntimeSnapshot
             run.Routine = (IEnumerator<Wait>)CloneRoutine(routine)!;
             running.Add(run);
         }
+        // Only the fields that differ are written; an object or engine component written to counts as a
+        // change of its object (see SceneObject.Edits), as its setters would have told.
         if (_baseline != null)
         {
-            foreach (var (target, table, values) in _baseline._objects) table.Write(target, values);
-            foreach (var (target, table, fields, values) in _changes) table.Write(target, fields, values);
+            foreach (var (target, table, values) in _baseline._objects) if (table.Write(target, values)) Edited(target);
+            foreach (var (target, table, fields, values) in _changes) if (table.Write(target, fields, values)) Edited(target);
         }
-        foreach (var (target, table, values) in _objects) table.Write(target, values);
+        foreach (var (target, table, values) in _objects) if (table.Write(target, values)) Edited(target);
+    }
+
+    private static void Edited(object target)
+    {
+        if (target is SceneObject o) o.Edits++;
+        else if (target is Component { OwnerOrNull: { } owner }) owner.Edits++;
     }
 
     /// <summary>The fields whose values differ between this snapshot and another kept against the same full one.</summary>
@@ -170,17 +178,18 @@ public sealed class RuntimeSnapshot
     {
         Keep(o);
         Keep(o.Transform);
-        foreach (var c in o.Components) Keep(c);
-        foreach (var child in o.Children) Take(child);
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++) Keep(components[i]);
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++) Take(children[i]);
     }
 
     private void Keep(object target)
     {
         var table = FieldTable.Of(target.GetType());
-        var values = table.Read(target);
         if (_baselineIndex == null || !_baselineIndex.TryGetValue(target, out var at))
         {
-            _objects.Add((target, table, values));
+            _objects.Add((target, table, table.Read(target)));
             return;
         }
         if (_seen != null)
@@ -189,6 +198,22 @@ public sealed class RuntimeSnapshot
             _seen[at] = true;
         }
         var before = _baseline!._objects[at].Values;
+        if (table.Differing(target, before) is { } mask)
+        {
+            if (mask == 0) return;
+            int n = System.Numerics.BitOperations.PopCount(mask);
+            var changed = new int[n];
+            var now = new object?[n];
+            for (int i = 0, k = 0; i < table.Fields.Length; i++)
+            {
+                if ((mask & (1UL << i)) == 0) continue;
+                changed[k] = i;
+                now[k++] = table.ReadOne(target, i);
+            }
+            _changes.Add((target, table, changed, now));
+            return;
+        }
+        var values = table.Read(target);
         List<int>? fields = null;
         for (int i = 0; i < values.Length; i++)
         {
@@ -232,7 +257,7 @@ public sealed class RuntimeSnapshot
     internal static object? CloneRoutine(object? o)
     {
         if (o == null || !IsRoutineState(o.GetType())) return o;
-        var copy = CloneMethod.Invoke(o, null)!;
+        var copy = CloneMethod(o);
         var table = FieldTable.Of(copy.GetType());
         for (int i = 0; i < table.Fields.Length; i++)
         {

@@ -13,6 +13,14 @@ public sealed class SceneObject
     private readonly List<Component> _components = new();
     private bool _shown;
 
+    /// <summary>The explorer's number for this object and the digest that leaves its shown flag out.</summary>
+    [Exploring.NotState] internal int DigestId;
+    [Exploring.NotState] internal object? OmittedBy;
+
+    /// <summary>Counts the changes to this object and its engine components (see <see cref="Exploring.ToldChangesAttribute"/>),
+    /// so a digest can keep their part while it stays the same.</summary>
+    [Exploring.NotState] internal int Edits = 1;
+
     internal SceneObject(GameRuntime runtime, string name, SceneObject? parent, bool shown)
     {
         Runtime = runtime;
@@ -87,7 +95,11 @@ public sealed class SceneObject
     }
 
     /// <summary>Something of this object that is drawn or pressed changed.</summary>
-    internal void NoteChange() => Runtime.NoteChange(Scene);
+    internal void NoteChange()
+    {
+        Edits++;
+        Runtime.NoteChange(Scene);
+    }
 
     /// <summary>The first component of the given kind on this object, or null.</summary>
     public T? Get<T>() where T : class
