@@ -286,11 +286,22 @@ public sealed class GameRuntime
         Now = now;
         Frame = frame;
         ActiveScene = scene;
-        StructureChanged();
-        // The snapshot puts its own list of scripts and their states back.
-        _scriptsChanged = true;
-        _startDue = true;
-        _mainCamera = null;
+    }
+
+    /// <summary>A snapshot was put back: <paramref name="written"/> when anything differed from what stood,
+    /// <paramref name="shaped"/> when the tree, a destroyed flag or a drawing order did (the lists of what is
+    /// drawn and pressed are made again), <paramref name="scripts"/> when the list of scripts did. What is
+    /// drawn may have changed whenever anything was written, so the change stamp moves then.</summary>
+    internal void Restored(bool written, bool shaped, bool scripts)
+    {
+        if (shaped)
+        {
+            StructureChanged();
+            _mainCamera = null;
+        }
+        else if (written) NoteChange(ActiveScene);
+        if (scripts) _scriptsChanged = true;
+        if (written) _startDue = true;
     }
 
     // ---- frames ----------------------------------------------------------------------------------

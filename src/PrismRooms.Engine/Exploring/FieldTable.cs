@@ -6,6 +6,7 @@ using System.Linq.Expressions;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using PrismRooms.Engine.Objects;
 
 /// <summary>
 /// The instance fields of a type, with compiled readers and writers, so a snapshot can copy every field of
@@ -27,13 +28,22 @@ public sealed class FieldTable
         Fields = fields.ToArray();
         Getters = Fields.Select(MakeGetter).ToArray();
         Setters = Fields.Select(f => f.IsInitOnly || f.DeclaringType!.IsValueType ? null : MakeSetter(f)).ToArray();
-        _putBack = new Lazy<Func<object, object?[], bool>>(MakePutBack);
-        _putOne = new Lazy<Func<object, object?, bool>[]>(() => Enumerable.Range(0, Fields.Length).Select(MakePutOne).ToArray());
+        _putBack = new Lazy<Func<object, object?[], int>>(MakePutBack);
+        _putOne = new Lazy<Func<object, object?, int>[]>(() => Enumerable.Range(0, Fields.Length).Select(MakePutOne).ToArray());
+        bool engine = type == typeof(SceneObject) || type.IsDefined(typeof(ToldChangesAttribute), false);
+        _shaping = Fields.Select(f => engine && (type == typeof(SceneObject) ? f.Name != "_shown" : ShapingNames.Contains(f.Name))).ToArray();
     }
 
-    private readonly Lazy<Func<object, object?[], bool>> _putBack;
+    /// <summary>A written field counts as written (1); one that shapes the engine's lists of what is drawn and
+    /// pressed (the tree, destroyed flags, drawing orders) also as shaping (2).</summary>
+    internal const int Written = 1, Shaping = 2;
+
+    private static readonly HashSet<string> ShapingNames = ["_owner", "<Detached>k__BackingField", "<Order>k__BackingField", "<Rect>k__BackingField"];
+
+    private readonly bool[] _shaping;
+    private readonly Lazy<Func<object, object?[], int>> _putBack;
     private Func<object, object?[], ulong>? _differing;
-    private readonly Lazy<Func<object, object?, bool>[]> _putOne;
+    private readonly Lazy<Func<object, object?, int>[]> _putOne;
 
     public FieldInfo[] Fields { get; }
     public Func<object, object?>[] Getters { get; }
@@ -103,7 +113,12 @@ public sealed class FieldTable
     /// <summary>True when a live value is what <see cref="Read"/> would take as the same as <paramref name="saved"/>.</summary>
     private static bool SameAsRead(object? live, object? saved)
     {
-        if (live is Array || live is IList && saved is FrozenList) return Same(Freeze(live), saved);
+        if (live is IList list && saved is FrozenList frozen && live is not Array)
+        {
+            if (!ReferenceEquals(list, frozen.Source) || list.Count != frozen.Items.Length) return false;
+            for (int i = 0; i < frozen.Items.Length; i++) if (!ReferenceEquals(list[i], frozen.Items[i]) && !Equals(list[i], frozen.Items[i])) return false;
+            return true;
+        }
         return Same(live, saved);
     }
 
@@ -132,61 +147,62 @@ public sealed class FieldTable
         return a.GetType().IsValueType || a is string ? a.Equals(b) : false;
     }
 
-    /// <summary>Puts back values taken by <see cref="Read"/>, writing only the fields that differ; true when
-    /// any did.</summary>
-    internal bool Write(object target, object?[] values) => _putBack.Value(target, values);
+    /// <summary>Puts back values taken by <see cref="Read"/>, writing only the fields that differ; tells what
+    /// it wrote (<see cref="Written"/>, <see cref="Shaping"/>), 0 when nothing differed.</summary>
+    internal int Write(object target, object?[] values) => _putBack.Value(target, values);
 
-    /// <summary>Puts back some of the fields: <paramref name="values"/>[k] is field <paramref name="fields"/>[k];
-    /// true when any differed.</summary>
-    internal bool Write(object target, int[] fields, object?[] values)
+    /// <summary>Puts back some of the fields: <paramref name="values"/>[k] is field <paramref name="fields"/>[k].</summary>
+    internal int Write(object target, int[] fields, object?[] values)
     {
         var put = _putOne.Value;
-        bool changed = false;
-        for (int k = 0; k < fields.Length; k++) changed |= put[fields[k]](target, values[k]);
-        return changed;
+        int written = 0;
+        for (int k = 0; k < fields.Length; k++) written |= put[fields[k]](target, values[k]);
+        return written;
     }
 
     /// <summary>One compiled method per type that compares every field with its saved value and writes the
     /// ones that differ (fields that may hold a list or an array go through <see cref="PutBackSlow"/>).</summary>
-    private Func<object, object?[], bool> MakePutBack()
+    private Func<object, object?[], int> MakePutBack()
     {
         var obj = Expression.Parameter(typeof(object));
         var values = Expression.Parameter(typeof(object?[]));
-        var changed = Expression.Variable(typeof(bool));
-        var body = new List<Expression> { Expression.Assign(changed, Expression.Constant(false)) };
+        var written = Expression.Variable(typeof(int));
+        var body = new List<Expression> { Expression.Assign(written, Expression.Constant(0)) };
         for (int i = 0; i < Fields.Length; i++)
         {
-            body.Add(Expression.OrAssign(changed, PutOne(i, obj, Expression.ArrayIndex(values, Expression.Constant(i)))));
+            body.Add(Expression.OrAssign(written, PutOne(i, obj, Expression.ArrayIndex(values, Expression.Constant(i)))));
         }
-        body.Add(changed);
-        return Expression.Lambda<Func<object, object?[], bool>>(Expression.Block(typeof(bool), [changed], body), obj, values).Compile();
+        body.Add(written);
+        return Expression.Lambda<Func<object, object?[], int>>(Expression.Block(typeof(int), [written], body), obj, values).Compile();
     }
 
-    private Func<object, object?, bool> MakePutOne(int i)
+    private Func<object, object?, int> MakePutOne(int i)
     {
         var obj = Expression.Parameter(typeof(object));
         var value = Expression.Parameter(typeof(object));
-        return Expression.Lambda<Func<object, object?, bool>>(PutOne(i, obj, value), obj, value).Compile();
+        return Expression.Lambda<Func<object, object?, int>>(PutOne(i, obj, value), obj, value).Compile();
     }
 
     private Expression PutOne(int i, ParameterExpression obj, Expression saved)
     {
         var f = Fields[i];
         var t = f.FieldType;
+        var flag = Expression.Constant(_shaping[i] ? Written | Shaping : Written);
         bool mayHoldCollection = t.IsArray || t == typeof(Array) || t.IsAssignableFrom(typeof(List<object>)) ||
             (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)) || t.IsInterface && typeof(IList).IsAssignableFrom(t);
         if (mayHoldCollection || Setters[i] == null)
         {
-            if (Setters[i] == null && !mayHoldCollection) return Expression.Constant(false);
-            return Expression.Call(Expression.Constant(this), typeof(FieldTable).GetMethod(nameof(PutBackSlow), BindingFlags.Instance | BindingFlags.NonPublic)!,
+            if (Setters[i] == null && !mayHoldCollection) return Expression.Constant(0);
+            var slow = Expression.Call(Expression.Constant(this), typeof(FieldTable).GetMethod(nameof(PutBackSlow), BindingFlags.Instance | BindingFlags.NonPublic)!,
                 obj, Expression.Constant(i), saved);
+            return Expression.Condition(slow, flag, Expression.Constant(0));
         }
         var field = Expression.Field(Expression.Convert(obj, f.DeclaringType!), f);
         var typed = Expression.Convert(saved, t);
         Expression differs = t.IsValueType
             ? Expression.Call(typeof(FieldTable).GetMethod(nameof(Differs), BindingFlags.Static | BindingFlags.NonPublic)!.MakeGenericMethod(t), field, typed)
             : Expression.ReferenceNotEqual(field, typed);
-        return Expression.Condition(differs, Expression.Block(Expression.Assign(field, typed), Expression.Constant(true)), Expression.Constant(false));
+        return Expression.Condition(differs, Expression.Block(Expression.Assign(field, typed), flag), Expression.Constant(0));
     }
 
     /// <summary>True when two values differ in any bit (so 0 and -0 differ); by their own equality when they hold references.</summary>

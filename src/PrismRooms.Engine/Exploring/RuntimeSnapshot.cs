@@ -90,10 +90,11 @@ public sealed class RuntimeSnapshot
     /// <summary>Puts the runtime back to the moment of the capture. Objects made since are gone again.</summary>
     public void Restore()
     {
+        bool shaped = _runtime.ActiveScene != _scene;
         _runtime.RestoreClock(_now, _frame, _scene);
-        if (_scene != null && _roots != null) Refill(_scene.Roots, _roots);
-        Refill(_runtime.PersistentList, _persistent);
-        Refill(_runtime.ScriptList, _scripts);
+        if (_scene != null && _roots != null) shaped |= Refill(_scene.Roots, _roots);
+        shaped |= Refill(_runtime.PersistentList, _persistent);
+        bool scripts = Refill(_runtime.ScriptList, _scripts);
         Refill(_runtime.RemovalList, _toRemove);
         _runtime.PendingLoad = _pendingLoad;
         _runtime.Changer.Load(_changer);
@@ -109,18 +110,22 @@ public sealed class RuntimeSnapshot
         }
         // Only the fields that differ are written; an object or engine component written to counts as a
         // change of its object (see SceneObject.Edits), as its setters would have told.
+        int written = 0;
         if (_baseline != null)
         {
-            foreach (var (target, table, values) in _baseline._objects) if (table.Write(target, values)) Edited(target);
-            foreach (var (target, table, fields, values) in _changes) if (table.Write(target, fields, values)) Edited(target);
+            foreach (var (target, table, values) in _baseline._objects) written |= Put(target, table.Write(target, values));
+            foreach (var (target, table, fields, values) in _changes) written |= Put(target, table.Write(target, fields, values));
         }
-        foreach (var (target, table, values) in _objects) if (table.Write(target, values)) Edited(target);
+        foreach (var (target, table, values) in _objects) written |= Put(target, table.Write(target, values));
+        _runtime.Restored(written != 0 || scripts, shaped || (written & FieldTable.Shaping) != 0, scripts);
     }
 
-    private static void Edited(object target)
+    private static int Put(object target, int written)
     {
+        if (written == 0) return 0;
         if (target is SceneObject o) o.Edits++;
         else if (target is Component { OwnerOrNull: { } owner }) owner.Edits++;
+        return written;
     }
 
     /// <summary>The fields whose values differ between this snapshot and another kept against the same full one.</summary>
@@ -241,10 +246,18 @@ public sealed class RuntimeSnapshot
         return list.ToArray();
     }
 
-    private static void Refill<T>(List<T> list, T[] items)
+    /// <summary>Puts a list's items back; true when they differed.</summary>
+    private static bool Refill<T>(List<T> list, T[] items) where T : class
     {
+        if (list.Count == items.Length)
+        {
+            bool same = true;
+            for (int i = 0; i < items.Length && same; i++) same = ReferenceEquals(list[i], items[i]);
+            if (same) return false;
+        }
         list.Clear();
         list.AddRange(items);
+        return true;
     }
 
     /// <summary>True for the objects a routine keeps its place in: the compiler's iterator and closure
