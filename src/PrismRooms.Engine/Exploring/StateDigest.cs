@@ -88,7 +88,12 @@ public sealed class StateDigest
             _extraBuffer.SetLength(0);
             Extra(_extra);
             _extra.Flush();
-            foreach (var b in _extraBuffer.GetBuffer().AsSpan(0, (int)_extraBuffer.Length)) _out.Write(b);
+            var bytes = _extraBuffer.GetBuffer().AsSpan(0, (int)_extraBuffer.Length);
+            _out.Write((ulong)(uint)bytes.Length | 0x7_0000_0000UL);
+            foreach (var word in System.Runtime.InteropServices.MemoryMarshal.Cast<byte, ulong>(bytes)) _out.Write(word);
+            ulong rest = 0;
+            for (int i = bytes.Length & ~7; i < bytes.Length; i++) rest = (rest << 8) | bytes[i];
+            if ((bytes.Length & 7) != 0) _out.Write(rest);
         }
         return _out.Result;
     }
