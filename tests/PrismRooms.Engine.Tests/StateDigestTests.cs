@@ -39,6 +39,9 @@ public class StateDigestTests
         },
         ["start a scene change"] = g => g.Runtime.Changer.LoadLevel("Next", 0.5),
         ["set a text"] = g => g.Find("/label").Require<TextLabel>().Text = "changed",
+        ["take a component off"] = g => g.Find("/card").Remove(g.Find("/card").Require<UIImage>()),
+        ["hang a component on"] = g => g.Find("/card").Add(new Sprite()),
+        ["create an object"] = g => g.Runtime.CreateObject("new"),
     };
 
     public static TheoryData<string> Kinds() => new(Changes.Keys);

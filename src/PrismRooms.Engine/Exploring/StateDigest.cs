@@ -101,21 +101,65 @@ public sealed class StateDigest
     private void Object(SceneObject o)
     {
         _out.Write(IdOf(o));
-        HashSet<string>? omitted = null;
-        if (!(o.OmittedBy != null && _omitted.TryGetValue(o, out omitted) && omitted.Contains("_shown"))) AddBool(o.IsShownSelf);
-        AddBool(o.IsDestroyed);
-        Hash(o.Transform);
         var components = o.Components;
-        for (int i = 0; i < components.Count; i++)
+        if (o.OmittedBy == null && o.Transform.OmittedBy == null && NoEngineOmissions(components))
         {
-            var c = components[i];
-            if (c is AudioSource) continue;
-            _out.Write(IdOf(c));
-            Hash(c);
+            // Its own flags, its list of components and its engine components change only with its count of
+            // changes: they are one fold, kept while the count stands. Scripts' fields are folded after it.
+            if (o.HashedAt != o.Edits || !TrackChanges)
+            {
+                (_out, _part) = (_part, _out);
+                _out.Reset();
+                AddBool(o.IsShownSelf);
+                AddBool(o.IsDestroyed);
+                PlanOf(typeof(Transform)).All(o.Transform, this);
+                for (int i = 0; i < components.Count; i++)
+                {
+                    var c = components[i];
+                    if (c is AudioSource) continue;
+                    _out.Write(IdOf(c));
+                    if (PlanOf(c.GetType()) is { Told: true } plan) plan.All(c, this);
+                }
+                o.Hashed = _out.Result;
+                (_out, _part) = (_part, _out);
+                o.HashedAt = o.Edits;
+            }
+            _out.Write((ulong)(o.Hashed >> 64));
+            _out.Write((ulong)o.Hashed);
+            for (int i = 0; i < components.Count; i++)
+            {
+                var c = components[i];
+                if (c is AudioSource || PlanOf(c.GetType()).Told) continue;
+                _out.Write(IdOf(c));
+                Hash(c);
+            }
+        }
+        else
+        {
+            HashSet<string>? omitted = null;
+            if (!(o.OmittedBy != null && _omitted.TryGetValue(o, out omitted) && omitted.Contains("_shown"))) AddBool(o.IsShownSelf);
+            AddBool(o.IsDestroyed);
+            Hash(o.Transform);
+            for (int i = 0; i < components.Count; i++)
+            {
+                var c = components[i];
+                if (c is AudioSource) continue;
+                _out.Write(IdOf(c));
+                Hash(c);
+            }
         }
         var children = o.Children;
         AddInt(children.Count);
         for (int i = 0; i < children.Count; i++) Object(children[i]);
+    }
+
+    private bool NoEngineOmissions(IReadOnlyList<Component> components)
+    {
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i].OmittedBy != null && PlanOf(components[i].GetType()).Told) return false;
+        }
+        return true;
     }
 
     /// <summary>When set (the default), an engine component that tells its changes is folded again only when
