@@ -190,6 +190,15 @@ public sealed class FieldTable
         var flag = Expression.Constant(_shaping[i] ? Written | Shaping : Written);
         bool mayHoldCollection = t.IsArray || t == typeof(Array) || t.IsAssignableFrom(typeof(List<object>)) ||
             (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)) || t.IsInterface && typeof(IList).IsAssignableFrom(t);
+        if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>) && !f.DeclaringType!.IsValueType)
+        {
+            // A list is most often put back with the same items: they are compared without going through IList.
+            var same = Expression.Call(typeof(FieldTable).GetMethod(nameof(SameItems), BindingFlags.Static | BindingFlags.NonPublic)!.MakeGenericMethod(t.GetGenericArguments()[0]),
+                Expression.Field(Expression.Convert(obj, f.DeclaringType!), f), saved);
+            var putBack = Expression.Call(Expression.Constant(this), typeof(FieldTable).GetMethod(nameof(PutBackSlow), BindingFlags.Instance | BindingFlags.NonPublic)!,
+                obj, Expression.Constant(i), saved);
+            return Expression.Condition(same, Expression.Constant(0), Expression.Condition(putBack, flag, Expression.Constant(0)));
+        }
         if (mayHoldCollection || Setters[i] == null)
         {
             if (Setters[i] == null && !mayHoldCollection) return Expression.Constant(0);
@@ -203,6 +212,21 @@ public sealed class FieldTable
             ? Expression.Call(typeof(FieldTable).GetMethod(nameof(Differs), BindingFlags.Static | BindingFlags.NonPublic)!.MakeGenericMethod(t), field, typed)
             : Expression.ReferenceNotEqual(field, typed);
         return Expression.Condition(differs, Expression.Block(Expression.Assign(field, typed), flag), Expression.Constant(0));
+    }
+
+    /// <summary>True when a live list is the very list saved, holding the same items.</summary>
+    private static bool SameItems<T>(List<T>? live, object? saved)
+    {
+        if (saved is not FrozenList frozen || !ReferenceEquals(live, frozen.Source)) return false;
+        var items = frozen.Items;
+        if (live.Count != items.Length) return false;
+        var comparer = EqualityComparer<T>.Default;
+        for (int k = 0; k < items.Length; k++)
+        {
+            var item = live[k];
+            if (!ReferenceEquals(item, items[k]) && !(items[k] is T t && comparer.Equals(item, t))) return false;
+        }
+        return true;
     }
 
     /// <summary>True when two values differ in any bit (so 0 and -0 differ); by their own equality when they hold references.</summary>
