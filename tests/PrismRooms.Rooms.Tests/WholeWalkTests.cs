@@ -18,7 +18,7 @@ public sealed class WholeWalkTests(ITestOutputHelper output)
     public void Every_charted_room_walked_whole_is_proved_and_gives_its_committed_chart()
     {
         var charts = RoomExplorerTests.ChartFolder();
-        var rooms = Directory.GetFiles(charts, "*.escape").Select(Path.GetFileNameWithoutExtension).Order(StringComparer.Ordinal).ToList();
+        var rooms = WholeWalkFactAttribute.Rooms() ?? Directory.GetFiles(charts, "*.escape").Select(Path.GetFileNameWithoutExtension).Order(StringComparer.Ordinal).ToList();
         var work = Directory.CreateTempSubdirectory("prism-walks-");
         var outcomes = new ConcurrentDictionary<string, string>();
         try
@@ -85,12 +85,15 @@ public sealed class WholeWalkTests(ITestOutputHelper output)
         return (process.ExitCode, stdout.Result + stderr.Result);
     }
 
+    /// <summary>Far above the largest room (room R files about a million states): the walk must not stop short.</summary>
+    private const int MaxStates = 20_000_000;
+
     /// <summary>Walks one room in its own process and says how it went: "proved ..." or what is wrong.</summary>
     private static string Walk(string explorer, string room, string work, string charts)
     {
         var json = Path.Combine(work, room + ".json");
         var watch = Stopwatch.StartNew();
-        var (code, text) = Run(Dotnet("exec", explorer, room, "--report-json=" + json), TimeSpan.FromMinutes(WholeWalkFactAttribute.MinutesPerRoom));
+        var (code, text) = Run(Dotnet("exec", explorer, room, "--max=" + MaxStates, "--report-json=" + json), TimeSpan.FromMinutes(WholeWalkFactAttribute.MinutesPerRoom));
         var seconds = watch.Elapsed.TotalSeconds.ToString("0", CultureInfo.InvariantCulture);
         if (code == -1) return $"not finished within {WholeWalkFactAttribute.MinutesPerRoom} minutes";
         if (!File.Exists(json)) return $"no report after {seconds} s (exit code {code}): {text}";
@@ -112,7 +115,8 @@ public sealed class WholeWalkTests(ITestOutputHelper output)
 }
 
 /// <summary>The whole walks run only when <c>PRISM_WHOLE_WALKS</c> is set (see the README): they take many
-/// minutes. <c>PRISM_WHOLE_WALKS_AT_ONCE</c> bounds how many rooms are walked side by side.</summary>
+/// minutes. <c>PRISM_WHOLE_WALKS_AT_ONCE</c> bounds how many rooms are walked side by side,
+/// <c>PRISM_WHOLE_WALKS_ROOMS</c> picks rooms (longest first keeps the wall time short when few run at once).</summary>
 public sealed class WholeWalkFactAttribute : FactAttribute
 {
     public const string Variable = "PRISM_WHOLE_WALKS";
@@ -125,6 +129,10 @@ public sealed class WholeWalkFactAttribute : FactAttribute
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable(Variable)))
             Skip = $"the whole walks take many minutes: set {Variable}=1 to run them";
     }
+
+    /// <summary>The rooms PRISM_WHOLE_WALKS_ROOMS lists (Room_R,Room_P: in that order), or null for every charted room.</summary>
+    public static List<string>? Rooms() =>
+        Environment.GetEnvironmentVariable(Variable + "_ROOMS") is { Length: > 0 } list ? list.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries).ToList() : null;
 
     /// <summary>Rooms walked side by side: PRISM_WHOLE_WALKS_AT_ONCE, or half the cores, never more than the rooms.</summary>
     public static int AtOnce(int rooms) =>
