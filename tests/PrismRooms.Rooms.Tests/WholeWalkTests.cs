@@ -18,7 +18,7 @@ public sealed class WholeWalkTests(ITestOutputHelper output)
     public void Every_charted_room_walked_whole_is_proved_and_gives_its_committed_chart()
     {
         var charts = RoomExplorerTests.ChartFolder();
-        var rooms = WholeWalkFactAttribute.Rooms() ?? Directory.GetFiles(charts, "*.escape").Select(Path.GetFileNameWithoutExtension).Order(StringComparer.Ordinal).ToList();
+        var rooms = WholeWalkFactAttribute.Rooms() ?? [.. Directory.GetFiles(charts, "*.escape").Select(f => Path.GetFileNameWithoutExtension(f)).Order(StringComparer.Ordinal)];
         var work = Directory.CreateTempSubdirectory("prism-walks-");
         var outcomes = new ConcurrentDictionary<string, string>();
         try
@@ -26,13 +26,13 @@ public sealed class WholeWalkTests(ITestOutputHelper output)
             var explorer = BuildExplorer(work.FullName);
             var options = new ParallelOptions { MaxDegreeOfParallelism = WholeWalkFactAttribute.AtOnce(rooms.Count) };
             // One room at a time to each free worker (not a share of the list each), so a long room holds one.
-            Parallel.ForEach(Partitioner.Create(rooms, EnumerablePartitionerOptions.NoBuffering), options, room => outcomes[room!] = Walk(explorer, room!, work.FullName, charts));
+            Parallel.ForEach(Partitioner.Create(rooms, EnumerablePartitionerOptions.NoBuffering), options, room => outcomes[room] = Walk(explorer, room, work.FullName, charts));
         }
         finally
         {
             work.Delete(recursive: true);
         }
-        foreach (var room in rooms) output.WriteLine($"{room}: {outcomes[room!]}");
+        foreach (var room in rooms) output.WriteLine($"{room}: {outcomes[room]}");
         var failed = outcomes.Where(o => !o.Value.StartsWith("proved", StringComparison.Ordinal)).Select(o => $"{o.Key}: {o.Value}").ToList();
         Assert.True(failed.Count == 0, string.Join("\n", failed));
     }
@@ -132,7 +132,7 @@ public sealed class WholeWalkFactAttribute : FactAttribute
 
     /// <summary>The rooms PRISM_WHOLE_WALKS_ROOMS lists (Room_R,Room_P: in that order), or null for every charted room.</summary>
     public static List<string>? Rooms() =>
-        Environment.GetEnvironmentVariable(Variable + "_ROOMS") is { Length: > 0 } list ? list.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries).ToList() : null;
+        Environment.GetEnvironmentVariable(Variable + "_ROOMS") is { Length: > 0 } list ? [.. list.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries)] : null;
 
     /// <summary>Rooms walked side by side: PRISM_WHOLE_WALKS_AT_ONCE, or half the cores, never more than the rooms.</summary>
     public static int AtOnce(int rooms) =>
