@@ -31,6 +31,7 @@ public sealed class FieldTable
         _putBack = new Lazy<Func<object, object?[], int>>(MakePutBack);
         _putOne = new Lazy<Func<object, object?, int>[]>(() => Enumerable.Range(0, Fields.Length).Select(MakePutOne).ToArray());
         bool engine = type == typeof(SceneObject) || type.IsDefined(typeof(ToldChangesAttribute), false);
+        _comparable = Fields.Length <= 64 && !Fields.Any(f => f.DeclaringType!.IsValueType);
         _shaping = Fields.Select(f => engine && (type == typeof(SceneObject) ? f.Name != "_shown" : ShapingNames.Contains(f.Name))).ToArray();
     }
 
@@ -41,6 +42,7 @@ public sealed class FieldTable
     private static readonly HashSet<string> ShapingNames = ["_owner", "<Detached>k__BackingField", "<Order>k__BackingField", "<Rect>k__BackingField"];
 
     private readonly bool[] _shaping;
+    private readonly bool _comparable;
     private readonly Lazy<Func<object, object?[], int>> _putBack;
     private Func<object, object?[], ulong>? _differing;
     private readonly Lazy<Func<object, object?, int>[]> _putOne;
@@ -79,7 +81,7 @@ public sealed class FieldTable
     /// found without copying or boxing the ones that are the same; null for a type of more than 64 fields.</summary>
     internal ulong? Differing(object target, object?[] before)
     {
-        if (Fields.Length > 64 || Fields.Any(f => f.DeclaringType!.IsValueType)) return null;
+        if (!_comparable) return null;
         _differing ??= MakeDiffering();
         return _differing(target, before);
     }
