@@ -141,4 +141,24 @@ public class HintTests
             Assert.False(m.IsMet, $"{step.Name} is met on entering");
         }
     }
+
+    [Theory]
+    [InlineData("Room_B")]
+    [InlineData("Room_G")]
+    [InlineData("Room_R")]
+    [InlineData("Room_P")]
+    [InlineData("Room_W")]
+    [InlineData("Room_Y")]
+    public void Every_item_an_answer_selects_is_named_as_the_item_bar_names_it(string room)
+    {
+        // The playthroughs check, in every state, that what the named answer selects is in the item bar; that
+        // check reads the items from the texts, so every "select" in an answer must name an item by its name.
+        var (play, _) = Enter("en", room);
+        var items = HintAnswers.Items(play.Object("/canvas"));
+        var hint = play.Object("/canvas/hint").Require<Hint>();
+        var answers = play.Object("/canvas/hint/steps").Children.Select(c => c.Require<Milestone>())
+            .Select(m => (m.Owner.Name, m.en3, m.ja3)).Append(("the way out", hint.out_en3, hint.out_ja3));
+        var unnamed = answers.SelectMany(a => HintAnswers.Read(a.Item2, a.Item3, items).Unnamed.Select(u => $"{a.Item1}: {u}")).ToList();
+        Assert.True(unnamed.Count == 0, string.Join("\n", unnamed));
+    }
 }
