@@ -48,7 +48,7 @@ public class HintTests
         play.Press("/arrows/main_left", "/views/left/candle");
         Assert.Equal(Step(play, "skey", 3, ja), Ask(play));
         play.Press("/views/left/skey");
-        Assert.Equal(Step(play, "cabinet", 1, ja), Ask(play));
+        Assert.Equal(Step(play, "unlock", 1, ja), Ask(play));
     }
 
     [Fact]
@@ -96,6 +96,8 @@ public class HintTests
         // With the cabinet open the candle and its light are passed: they only led to the cupboard.
         play.Press("/arrows/symbols_back", "/arrows/cupboard_right", "/views/left/skey", "/arrows/left_right",
             "/views/main/to_cabinet", "/canvas/items/skey", "/views/cabinet/top_door", "/views/cabinet/top_door");
+        Assert.Equal(Step(play, "get_memo", 1, false), Ask(play));
+        play.Press("/views/cabinet/cabinet_open/memo1");
         Assert.Equal(Step(play, "dolphin_b", 1, false), Ask(play));
     }
 
