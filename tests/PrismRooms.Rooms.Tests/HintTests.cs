@@ -68,7 +68,7 @@ public class HintTests
         // Room R's clue trail (pliers, trunk, drawer, clock, television, slot machine, painting, safe) only
         // leads to the box's code: with the box opened straight away every step of it is passed.
         var (play, _) = Enter("en", "Room_R");
-        Assert.Equal(Step(play, "wire", 1, false), Ask(play));
+        Assert.Equal(Step(play, "get_pliers", 1, false), Ask(play));
         play.Press("/arrows/main_right", "/views/right/to_table", "/views/table/m_table_panel");
         foreach (var (wheel, turns) in new[] { (1, 8), (2, 7), (3, 3), (4, 7) })
         {
@@ -120,6 +120,38 @@ public class HintTests
         }
         Assert.True(play.Showing("/views/safepanel/mv_safepanel_open"));
         Assert.Equal(Step(play, "knife", 1, false), Ask(play));
+    }
+
+    [Theory]
+    // Room W: the white box holds the screwdriver and disc 1; with only the screwdriver taken, disc 1 is next.
+    [InlineData("Room_W", "get_disc1", "/arrows/main_right /views/right/skey /arrows/right_left /arrows/main_left /views/left/to_box /canvas/items/skey /views/box/lock /views/box/into_box /views/boxopen/driver")]
+    // Room B: the cabinet unlocked but shut, then open with the lighter and the memo still inside.
+    [InlineData("Room_B", "cabinet", "/arrows/main_left /views/left/skey /arrows/left_right /views/main/to_cabinet /canvas/items/skey /views/cabinet/top_door")]
+    [InlineData("Room_B", "get_lighter", "/arrows/main_left /views/left/skey /arrows/left_right /views/main/to_cabinet /canvas/items/skey /views/cabinet/top_door /views/cabinet/top_door")]
+    public void A_container_opened_is_followed_by_taking_what_it_holds(string room, string next, string presses)
+    {
+        var (play, _) = Enter("en", room);
+        play.Press(presses.Split(' '));
+        Assert.Equal(next, play.NextHint());
+        Assert.Equal(Step(play, next, 1, false), Ask(play));
+    }
+
+    [Fact]
+    public void Once_every_step_is_met_the_way_out_has_three_tiers_too()
+    {
+        // Room R's box opened straight away and its key taken: every step is met or passed.
+        var (play, _) = Enter("en", "Room_R");
+        play.Press("/arrows/main_right", "/views/right/to_table", "/views/table/m_table_panel");
+        foreach (var (wheel, turns) in new[] { (1, 8), (2, 7), (3, 3), (4, 7) })
+        {
+            for (int i = 0; i < turns; i++) play.Press("/views/table_panel/wheel" + wheel);
+        }
+        play.Press("/views/table_panel/m_table_panel_open", "/views/table_open/key");
+        var hint = play.Object("/canvas/hint").Require<Hint>();
+        Assert.Equal(Hint.DoneEnglish, Ask(play));
+        Assert.Equal(hint.out_en2, Ask(play));
+        Assert.Equal(hint.out_en3, Ask(play));
+        Assert.Equal(hint.out_en3, Ask(play));
     }
 
     [Theory]
