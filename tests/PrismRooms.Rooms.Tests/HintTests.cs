@@ -11,6 +11,8 @@ public class HintTests
 {
     private const string Card = "/canvas/hint/card";
 
+    public static TheoryData<string> Rooms => new() { "Room_B", "Room_G", "Room_R", "Room_P", "Room_W", "Room_Y" };
+
     private static (Playthrough Play, FakePlatform Platform) Enter(string language, string room = "Room_B")
     {
         var play = new Playthrough(room);
@@ -27,6 +29,16 @@ public class HintTests
         play.Press(Card + "/close");
         Assert.False(play.Showing(Card));
         return text;
+    }
+
+    /// <summary>Room R: sets the wooden box's wheels to its code straight away (the box opens).</summary>
+    private static void OpenRoomRsBox(Playthrough play)
+    {
+        play.Press("/arrows/main_right", "/views/right/to_table", "/views/table/m_table_panel");
+        foreach (var (wheel, turns) in new[] { (1, 8), (2, 7), (3, 3), (4, 7) })
+        {
+            for (int i = 0; i < turns; i++) play.Press("/views/table_panel/wheel" + wheel);
+        }
     }
 
     private static string Step(Playthrough play, string step, int tier, bool japanese) =>
@@ -69,11 +81,7 @@ public class HintTests
         // leads to the box's code: with the box opened straight away every step of it is passed.
         var (play, _) = Enter("en", "Room_R");
         Assert.Equal(Step(play, "get_pliers", 1, false), Ask(play));
-        play.Press("/arrows/main_right", "/views/right/to_table", "/views/table/m_table_panel");
-        foreach (var (wheel, turns) in new[] { (1, 8), (2, 7), (3, 3), (4, 7) })
-        {
-            for (int i = 0; i < turns; i++) play.Press("/views/table_panel/wheel" + wheel);
-        }
+        OpenRoomRsBox(play);
         // The box is open: what is left is to take what lies in it, a new step, so the hint starts at its nudge.
         Assert.Equal(Step(play, "key", 1, false), Ask(play));
         play.Press("/views/table_panel/m_table_panel_open", "/views/table_open/key");
@@ -141,11 +149,7 @@ public class HintTests
     {
         // Room R's box opened straight away and its key taken: every step is met or passed.
         var (play, _) = Enter("en", "Room_R");
-        play.Press("/arrows/main_right", "/views/right/to_table", "/views/table/m_table_panel");
-        foreach (var (wheel, turns) in new[] { (1, 8), (2, 7), (3, 3), (4, 7) })
-        {
-            for (int i = 0; i < turns; i++) play.Press("/views/table_panel/wheel" + wheel);
-        }
+        OpenRoomRsBox(play);
         play.Press("/views/table_panel/m_table_panel_open", "/views/table_open/key");
         var hint = play.Object("/canvas/hint").Require<Hint>();
         Assert.Equal(Hint.DoneEnglish, Ask(play));
@@ -155,12 +159,7 @@ public class HintTests
     }
 
     [Theory]
-    [InlineData("Room_B")]
-    [InlineData("Room_G")]
-    [InlineData("Room_R")]
-    [InlineData("Room_P")]
-    [InlineData("Room_W")]
-    [InlineData("Room_Y")]
+    [MemberData(nameof(Rooms))]
     public void Every_step_has_three_hints_in_each_language_and_none_is_met_on_entering(string room)
     {
         var (play, _) = Enter("en", room);
@@ -177,12 +176,7 @@ public class HintTests
     }
 
     [Theory]
-    [InlineData("Room_B")]
-    [InlineData("Room_G")]
-    [InlineData("Room_R")]
-    [InlineData("Room_P")]
-    [InlineData("Room_W")]
-    [InlineData("Room_Y")]
+    [MemberData(nameof(Rooms))]
     public void Every_item_an_answer_selects_is_named_as_the_item_bar_names_it(string room)
     {
         // The playthroughs check, in every state, that what the named answer selects is in the item bar; that
