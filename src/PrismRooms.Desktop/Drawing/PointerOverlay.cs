@@ -240,13 +240,20 @@ public sealed class PointerOverlay : IScreenOverlay
             {
                 _closeup.Text = Name(shown!);
                 float w = Math.Min(big.Rect.W, TextWidth(_closeup.Text, _closeup.Size) + 60);
-                var rect = new RectRef(big.Rect.CenterX - w / 2, big.Rect.Y + big.Rect.H + 6, w, 62);
-                _closeupBox.Rect = rect;
-                _closeup.Rect = rect;
+                _closeupAt = new RectRef(big.Rect.CenterX - w / 2, big.Rect.Y + big.Rect.H + 6, w, 62);
             }
             else _closeupFor = null;
         }
+        if (_closeupFor == null) return;
+        // Under its picture, unless the name of an item hovered in the bar stands there: then just above it.
+        var at = _closeupAt;
+        if (_tipFor != null && _tipBox.Rect is { } t && at.X < t.X + t.W && t.X < at.X + at.W && at.Y < t.Y + t.H && t.Y < at.Y + at.H)
+            at = at with { Y = t.Y - at.H - 6 };
+        _closeupBox.Rect = at;
+        _closeup.Rect = at;
     }
+
+    private RectRef _closeupAt;
 
     private string Name(ItemName n) => _japanese() ? n.japanese : n.english;
 
