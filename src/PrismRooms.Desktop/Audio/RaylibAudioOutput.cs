@@ -23,6 +23,8 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     private readonly bool _device;
     private readonly SoundCache _cache = new();
     private readonly Dictionary<AudioSource, Voice> _voices = new(ReferenceEqualityComparer.Instance);
+    // The same pairs in one flat list, which every frame's look at them walks (main thread only).
+    private readonly List<(AudioSource Source, Voice Voice)> _pairs = new();
     private readonly List<AudioSource> _gone = new();
     private readonly short[] _chunk = new short[ChunkFrames];
     private readonly Stopwatch _clock = Stopwatch.StartNew();
@@ -150,8 +152,9 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     /// </summary>
     private bool UpdateDue()
     {
-        foreach (var (source, voice) in _voices)
+        for (int i = 0; i < _pairs.Count; i++)
         {
+            var (source, voice) = _pairs[i];
             if (source.Owner.IsDestroyed || Volatile.Read(ref voice.Ended)) return true;
             if (!Volatile.Read(ref voice.Active)) continue;
             if (!voice.HasStream)
@@ -194,6 +197,7 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
             if (voice.HasStream) Raylib.UnloadAudioStream(voice.Stream);
         }
         _voices.Clear();
+        _pairs.Clear();
         if (_device) Raylib.CloseAudioDevice();
     }
 
@@ -207,12 +211,18 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
             voice.HasStream = Raylib.IsAudioStreamValid(voice.Stream);
         }
         _voices[source] = voice;
+        _pairs.Add((source, voice));
         return voice;
     }
 
     private void Release(AudioSource source)
     {
-        if (_voices.Remove(source, out var voice) && voice.HasStream) Raylib.UnloadAudioStream(voice.Stream);
+        if (!_voices.Remove(source, out var voice)) return;
+        for (int i = 0; i < _pairs.Count; i++)
+        {
+            if (ReferenceEquals(_pairs[i].Source, source)) _pairs.RemoveAt(i--);
+        }
+        if (voice.HasStream) Raylib.UnloadAudioStream(voice.Stream);
     }
 
     private static void ApplyVolume(AudioSource source, Voice voice)

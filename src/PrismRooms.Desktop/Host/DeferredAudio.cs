@@ -71,10 +71,11 @@ public sealed class DeferredAudio : IAudioOutput, IDisposable
         else _waiting.Remove(source);
     }
 
-    /// <summary>Once a frame: hands over what waited, then keeps the streams fed.</summary>
-    public void Update()
+    /// <summary>Once a frame: hands over what waited, then keeps the streams fed. False once the device
+    /// has failed to open: the game plays silently, and later frames need not call it.</summary>
+    public bool Update()
     {
-        if (Ready() is not { } output) return;
+        if (Ready() is not { } output) return !_failed;
         if (_waiting.Count > 0)
         {
             foreach (var source in _waiting)
@@ -84,6 +85,7 @@ public sealed class DeferredAudio : IAudioOutput, IDisposable
             _waiting.Clear();
         }
         output.Update();
+        return true;
     }
 
     private RaylibAudioOutput? Ready()

@@ -25,7 +25,7 @@ public sealed class GameWindow : IDisposable
     private readonly WindowPictures _windowPictures;
     private readonly FontLibrary _fonts;
     private readonly Renderer _renderer;
-    private readonly List<Action> _eachFrame = new();
+    private readonly List<Func<bool>> _eachFrame = new();
     private readonly List<Action> _afterStart = new();
     private int _framesBegun;
     private long _firstShown;
@@ -44,7 +44,7 @@ public sealed class GameWindow : IDisposable
         _pictures = pictures.Cache;
         _fonts = new FontLibrary(font);
         _renderer = new Renderer(runtime, _pictures, _fonts);
-        _pointer = new PointerOverlay(runtime, _renderer, () => Game.Frontend.SystemLanguage.IsJapanese(platform));
+        _pointer = new PointerOverlay(runtime, _renderer, platform);
         // The pointer's marks may reach over the letterbox's bars, outside the picture's clip.
         _renderer.AddOverlay(_pointer, overBars: true);
         _pressAt = PressAt;
@@ -128,8 +128,9 @@ public sealed class GameWindow : IDisposable
     /// <summary>The pointer's hand, names, outlines and press marks.</summary>
     public PointerOverlay Pointer => _pointer;
 
-    /// <summary>Adds work done once a frame on the main thread after the engine's step (feeding the sound streams).</summary>
-    public void EachFrame(Action work) => _eachFrame.Add(work);
+    /// <summary>Adds work done once a frame on the main thread after the engine's step (feeding the sound
+    /// streams), until it returns false: it has nothing more to do.</summary>
+    public void EachFrame(Func<bool> work) => _eachFrame.Add(work);
 
     /// <summary>Adds work started once the first frame has been shown and its pictures are in (a second
     /// after it at the latest): what the player need not wait for (the sound device, the window's icon)
@@ -137,7 +138,7 @@ public sealed class GameWindow : IDisposable
     public void AfterStart(Action work) => _afterStart.Add(work);
 
     /// <summary>Adds something drawn over the picture each frame (the house banner).</summary>
-    public void AddOverlay(IScreenOverlay overlay) => _renderer.AddOverlay(overlay);
+    public void AddOverlay(ScreenOverlay overlay) => _renderer.AddOverlay(overlay);
 
     public void ShowFault(string message)
     {
@@ -266,9 +267,13 @@ public sealed class GameWindow : IDisposable
         else if (!_pointer.TakePress(at)) _runtime.Press(at.X, at.Y);
     }
 
-    private System.Numerics.Vector2? MouseReference(in Letterbox box) =>
-        box.TryMouseToReference(Raylib.GetMouseX(), Raylib.GetMouseY(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight(),
+    private System.Numerics.Vector2? MouseReference(in Letterbox box)
+    {
+        // One call for both (as the whole pixels raylib's GetMouseX and GetMouseY give).
+        var mouse = Raylib.GetMousePosition();
+        return box.TryMouseToReference((int)mouse.X, (int)mouse.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(),
             _renderWidth, _renderHeight, out var at) ? at : null;
+    }
 
     private const int ReplayDrawEvery = 30;
     private Letterbox _shotBox;
@@ -563,7 +568,10 @@ public sealed class GameWindow : IDisposable
     private void Step(double seconds)
     {
         _runtime.Step(seconds);
-        for (int i = 0; i < _eachFrame.Count; i++) _eachFrame[i]();
+        for (int i = 0; i < _eachFrame.Count; i++)
+        {
+            if (!_eachFrame[i]()) _eachFrame.RemoveAt(i--);
+        }
     }
 
     private void DrawFrame(in Letterbox box)
