@@ -1,6 +1,7 @@
 namespace PrismRooms.Desktop.Audio;
 
 using System.Diagnostics;
+using PrismRooms.Engine;
 using PrismRooms.Engine.Audio;
 using PrismRooms.Engine.Components;
 using PrismRooms.Engine.Services;
@@ -78,6 +79,7 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     public void Play(AudioSource source)
     {
         if (_disposed || source.Clip is not { } clip) return;
+        _runtime ??= source.Owner.Runtime;
         // Made before the lock: a clip not preloaded yet is synthesised here without stopping the feeder.
         var samples = _device ? _cache.Samples(clip) : null;
         lock (_gate)
@@ -152,10 +154,14 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     /// </summary>
     private bool UpdateDue()
     {
+        // Objects are destroyed only with a change to the game's structure: while it stands, the sources'
+        // objects need no look (a steady frame visits only the voices playing).
+        int structure = _runtime?.Changes.Structure ?? -1;
+        bool objectsGone = structure != _structureSeen;
         for (int i = 0; i < _pairs.Count; i++)
         {
             var (source, voice) = _pairs[i];
-            if (source.Owner.IsDestroyed || Volatile.Read(ref voice.Ended)) return true;
+            if (Volatile.Read(ref voice.Ended) || (objectsGone && source.Owner.IsDestroyed)) return true;
             if (!Volatile.Read(ref voice.Active)) continue;
             if (!voice.HasStream)
             {
@@ -164,8 +170,12 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
             }
             if (voice.Loop != source.Loop || Math.Clamp(source.Volume, 0f, 1f) != voice.Volume) return true;
         }
+        _structureSeen = structure;
         return false;
     }
+
+    private GameRuntime? _runtime;
+    private int _structureSeen = -1;
 
     /// <summary>The feeder: fills every stream's finished half, a few times per half's length.</summary>
     private void FeedStreams()

@@ -20,6 +20,8 @@ public sealed class DeferredAudio : IAudioOutput, IDisposable
     private readonly List<AudioSource> _waiting = new();
     private RaylibAudioOutput? _output;
     private bool _failed;
+    // Once the device is open, what waited for it has been handed over and nothing waits any more.
+    private bool _handedOver;
 
     private readonly TextWriter _warnings;
 
@@ -76,8 +78,9 @@ public sealed class DeferredAudio : IAudioOutput, IDisposable
     public bool Update()
     {
         if (Ready() is not { } output) return !_failed;
-        if (_waiting.Count > 0)
+        if (!_handedOver)
         {
+            _handedOver = true;
             foreach (var source in _waiting)
             {
                 if (source.IsPlaying && !source.Owner.IsDestroyed) output.Play(source);
