@@ -204,7 +204,9 @@ public class ChangeStampTests
         game.Find("/first").SetShown(false);
         Assert.Same(second, game.Runtime.MainCamera);
         game.Find("/first").SetShown(true);
+        game.Find("/second").SetShown(false);
         Assert.Same(first, game.Runtime.MainCamera);
+        game.Find("/second").SetShown(true);
         game.Find("/first/camera").Remove(first);
         Assert.Same(second, game.Runtime.MainCamera);
         game.Runtime.Destroy(game.Find("/second"));
