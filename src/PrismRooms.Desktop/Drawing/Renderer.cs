@@ -131,18 +131,19 @@ public sealed class Renderer
             if (_runtime.StructureVersion != _seenStructure || box != _seenBox) SceneChanged(box, camera);
             else if (camera != null && !IsNear(camera.Owner.Transform.Position, _prefetchedAt, 1)) PrefetchAround(camera, box);
         }
-        // A frame drawn again whose first draw is an opaque box over the whole window (the camera's background
-        // where there are no bars) sets every pixel itself: a clear first would only fill the window twice,
-        // which with software GL costs the frame a pass of its own.
-        if (!(again && _keptCovers)) Raylib.ClearBackground(Color.Black);
         var clip = Pixels(box);
-        // Everything, the camera's background too, is drawn in the one blend mode: a software GL driver
-        // compiles its drawing code once per blend state, and the first frame pays for each one.
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         // A picture that fills the window needs no clip; one between bars is clipped to its place.
         // (A frame drawn again has the kept frame's letterbox, and with it the window's size: its clip is the kept one's.)
         _clipped = again ? _keptClipped
             : clip.X > 0 || clip.Y > 0 || clip.X + clip.Width < Raylib.GetRenderWidth() || clip.Y + clip.Height < Raylib.GetRenderHeight();
+        // Where the camera's background is opaque and there are no bars, the frame's first draw sets every
+        // pixel of the window: a clear first would only fill the window twice, which with software GL costs
+        // the frame a pass of its own.
+        bool covers = again ? _keptCovers : camera != null && !_clipped && Premultiplied(camera.Background).A == 255;
+        if (!covers) Raylib.ClearBackground(Color.Black);
+        // Everything, the camera's background too, is drawn in the one blend mode: a software GL driver
+        // compiles its drawing code once per blend state, and the first frame pays for each one.
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         if (_clipped) Raylib.BeginScissorMode((int)clip.X, (int)clip.Y, (int)clip.Width, (int)clip.Height);
         _frameOpen = true;
         if (again)
@@ -156,6 +157,7 @@ public sealed class Renderer
         }
         int misses = _pictures.Misses;
         _keptClipped = _clipped;
+        _keptCovers = covers;
         _kept.Clear();
         _walking = true;
         // The fade darkens every colour of the scene by its amount, which in premultiplied blending is the
@@ -174,13 +176,7 @@ public sealed class Renderer
         // meanwhile; and never with a message up, whose card is drawn in shapes a kept frame does not hold.
         DrawnWhole = misses == _pictures.Misses;
         _keeping = DrawnWhole && key == KeyOf(box) && _messageText.Length == 0;
-        _keptCovers = !_keptClipped && _kept.Count > 0 && Covers(_kept[0], clip);
     }
-
-    /// <summary>Whether a draw sets every pixel of the rectangle: an opaque box, not turned, over all of it.</summary>
-    private static bool Covers(in RecordedDraw d, Rectangle r) =>
-        d.Texture.Id == 0 && d.Color.A == 255 && d.Turn == 0 && d.Origin == Vector2.Zero &&
-        d.Dest.X <= r.X && d.Dest.Y <= r.Y && d.Dest.X + d.Dest.Width >= r.X + r.Width && d.Dest.Y + d.Dest.Height >= r.Y + r.Height;
 
     private FrameKey KeyOf(in Letterbox box) =>
         new(_runtime.Changes, box, _pictures.Version, _fonts.Version, _runtime.Changer.Alpha, _runtime.Changer.IsFading, _messageText, _overlayLooks);
