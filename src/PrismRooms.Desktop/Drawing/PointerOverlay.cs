@@ -173,7 +173,6 @@ public sealed class PointerOverlay : ScreenOverlay
 
     private (ChangeStamp, Vector2?, bool, bool, bool)? _restingWith;
 
-
     private int _spotsFound;
 
     /// <summary>When the newest press mark was made: the older ones have faded before it.</summary>
