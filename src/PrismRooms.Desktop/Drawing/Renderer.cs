@@ -569,11 +569,22 @@ public sealed class Renderer
             }
             // Reading a scene leaves megabytes of garbage, which the collector would otherwise let pile up
             // (its first budget is large on a machine with a large cache) into memory the process keeps.
-            // Collected here, on the worker, it costs the frames a short pause of the youngest objects.
-            GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+            // It is collected right away, on a worker: a pause of the youngest objects (the scene just read
+            // among them), which stops the main thread too unless it is in the buffer swap, so the
+            // collection waits for the next one. The scene is ready meanwhile: the load need not wait.
+            ThreadPool.UnsafeQueueUserWorkItem(static _ => CollectInSwap(), null);
         });
         return next;
     }
+
+    private static void CollectInSwap()
+    {
+        FrameSwap.WaitForNext(SwapWaitMilliseconds);
+        GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+    }
+
+    /// <summary>How long the read ahead waits for a buffer swap to collect in (a few frames at the slowest).</summary>
+    private const int SwapWaitMilliseconds = 100;
 
     private static void LabelsOf(SceneObject o, List<TextLabel> into)
     {

@@ -184,7 +184,7 @@ public sealed class GameWindow : IDisposable
     /// <summary>When the parts of the last frame played ended (stopwatch timestamps), for the tour's breakdown.</summary>
     private struct FrameMarks
     {
-        public long Begun, Stepped, Uploaded, Drawn;
+        public long Begun, Stepped, Uploaded, Drawn, UploadedLate;
     }
 
     private FrameMarks _parts;
@@ -406,11 +406,16 @@ public sealed class GameWindow : IDisposable
         long t0 = Stopwatch.GetTimestamp();
         PlayFrame(ReplayRunner.FrameSeconds);
         long t1 = Stopwatch.GetTimestamp();
+        var pausedBeforeSwap = GC.GetTotalPauseDuration();
+        double c1 = ThreadClock.Milliseconds();
         Raylib.EndDrawing();
+        double c2 = ThreadClock.Milliseconds();
         long t2 = Stopwatch.GetTimestamp();
         var upload = _pictures.LastUpload;
-        return new FrameTiming(Ms(t0, t2), Ms(t0, t1), Ms(_parts.Begun, _parts.Stepped), Ms(_parts.Stepped, _parts.Uploaded),
-            Ms(_parts.Uploaded, _parts.Drawn), Ms(t1, t2), (GC.GetTotalPauseDuration() - paused).TotalMilliseconds,
+        var pausedAfter = GC.GetTotalPauseDuration();
+        return new FrameTiming(Ms(t0, t2), Ms(t0, t1), Ms(_parts.Begun, _parts.Stepped),
+            Ms(_parts.Stepped, _parts.Uploaded) + Ms(_parts.Drawn, _parts.UploadedLate), Ms(_parts.Uploaded, _parts.Drawn), Ms(t1, t2), c2 - c1, (pausedAfter - paused).TotalMilliseconds,
+            (pausedAfter - pausedBeforeSwap).TotalMilliseconds,
             GC.CollectionCount(0) - collections, upload.Bytes, upload.Made, upload.Deleted, _fonts.Bakes - bakes, _runtime.ActiveSceneName);
     }
 
@@ -538,6 +543,7 @@ public sealed class GameWindow : IDisposable
     /// <summary>Follows the window's size, F11 and the letterbox; returns the picture's place for this frame.</summary>
     private Letterbox BeginFrame()
     {
+        FrameSwap.Left();
         if (++_framesBegun == 2)
         {
             StartupTrace.Write();
@@ -570,11 +576,21 @@ public sealed class GameWindow : IDisposable
     {
         // The first frame shows the window as soon as it can (the start scene's labels); the pictures
         // rasterised while the window opened come in from the next one.
-        if (_framesBegun > 1) _pictures.Upload(PictureCache.UploadBytesPerFrame, PictureCache.UploadMillisecondsPerFrame);
+        bool uploads = _framesBegun > 1;
+        if (uploads) _pictures.UploadBeforeDraw(PictureCache.UploadBytesPerFrame, PictureCache.UploadMillisecondsPerFrame);
         _parts.Uploaded = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         DrawContents(box);
         _parts.Drawn = Stopwatch.GetTimestamp();
+        if (uploads && _pictures.HasUploadWork)
+        {
+            // The frame goes to be drawn, and the textures to make and delete are made and deleted meanwhile.
+            Rlgl.DrawRenderBatchActive();
+            OpenGl.Flush();
+            _pictures.UploadAfterDraw(PictureCache.UploadBytesPerFrame - _pictures.LastUpload.Bytes, PictureCache.UploadMillisecondsPerFrame);
+        }
+        _parts.UploadedLate = Stopwatch.GetTimestamp();
+        FrameSwap.Reached();
     }
 
     private void DrawContents(in Letterbox box)
