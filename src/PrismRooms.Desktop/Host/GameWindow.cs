@@ -50,7 +50,22 @@ public sealed class GameWindow : IDisposable
         _pressAt = PressAt;
         _released = _pointer.Released;
         runtime.SceneLoadFailed += ShowFault;
-        runtime.SceneLoaded += _ => _renderer.Message = null;
+        runtime.SceneLoaded += _ =>
+        {
+            _renderer.Message = null;
+            _trimDue = true;
+        };
+    }
+
+    /// <summary>A scene was loaded since the allocator's heaps were last trimmed (<see cref="NativeMemorySettings.Trim"/>).</summary>
+    private bool _trimDue;
+
+    /// <summary>Once a scene's pictures are in, the memory freed on the way is given back, on a worker.</summary>
+    private void TrimWhenSettled()
+    {
+        if (!_trimDue || _pictures.Pending > 0) return;
+        _trimDue = false;
+        ThreadPool.UnsafeQueueUserWorkItem(static _ => NativeMemorySettings.Trim(), null);
     }
 
     /// <summary>Opens the window; null (with the reason on stderr) when there is no display to open it on.</summary>
@@ -544,6 +559,7 @@ public sealed class GameWindow : IDisposable
     private Letterbox BeginFrame()
     {
         FrameSwap.Left();
+        TrimWhenSettled();
         if (++_framesBegun == 2)
         {
             StartupTrace.Write();

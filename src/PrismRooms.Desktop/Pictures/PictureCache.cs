@@ -380,6 +380,19 @@ public sealed class PictureCache : IDisposable
     private unsafe int Upload(long byteBudget, double milliseconds, bool makeTextures)
     {
         if (!HasUploadWork) return 0;
+        if (makeTextures)
+        {
+            // Textures let go are deleted a few a frame within the time (one at least), before any is
+            // made: the memory one gives back is there for the next, rather than both held at once.
+            long deleting = Stopwatch.GetTimestamp();
+            for (bool first = true; _doomed.Count > 0 && (first || Stopwatch.GetElapsedTime(deleting).TotalMilliseconds < milliseconds); first = false)
+            {
+                var texture = _doomed.Dequeue();
+                _doomedBytes -= (long)texture.Width * texture.Height * 4;
+                _textures.Unload(texture);
+                _lastDeleted++;
+            }
+        }
         int uploaded = 0;
         long left = Math.Max(1, byteBudget);
         long started = Stopwatch.GetTimestamp();
@@ -406,15 +419,6 @@ public sealed class PictureCache : IDisposable
         if (!makeTextures) return uploaded;
         if (EvictDue || _roomWanted) Evict();
         DoomIdleSpares();
-        // Textures let go are deleted a few a frame, in what is left of the frame's time (one at least,
-        // unless the frame made a texture).
-        for (bool first = _lastMade == 0; _doomed.Count > 0 && (first || Stopwatch.GetElapsedTime(started).TotalMilliseconds < milliseconds); first = false)
-        {
-            var texture = _doomed.Dequeue();
-            _doomedBytes -= (long)texture.Width * texture.Height * 4;
-            _textures.Unload(texture);
-            _lastDeleted++;
-        }
         if (_sweepDue && Pending == 0)
         {
             // What was queued for sizes passed by has been skipped by now.
