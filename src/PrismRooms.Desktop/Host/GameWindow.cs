@@ -635,6 +635,7 @@ public sealed class GameWindow : IDisposable
         if ((w, h) == asAskedFor) _pictures.LimitTo(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
         else _pictures.SizeChanged(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
         _pictures.BudgetBytes = TextureBudget(w, h);
+        _pictures.SpareBytes = SpareBudget(w, h);
     }
 
     /// <summary>The window's picture cache for a window of this size (made on a worker while the window opens).</summary>
@@ -647,6 +648,18 @@ public sealed class GameWindow : IDisposable
     /// </summary>
     private static long TextureBudget(int width, int height) =>
         Math.Clamp(3L * width * height * 4, 24L * 1024 * 1024, 64L * 1024 * 1024);
+
+    /// <summary>
+    /// What spare textures (for a scene change to upload into) may take on top of the budget: a quarter of
+    /// it where that holds a full-window picture (1280x720 and smaller), the one a scene change reuses
+    /// most; in a larger window, where it cannot, an eighth, for the views beside and smaller pictures. A
+    /// texture made in place of a spare costs a frame little: it is made while the driver draws the frame.
+    /// </summary>
+    private static long SpareBudget(int width, int height)
+    {
+        long budget = TextureBudget(width, height);
+        return 4L * width * height <= budget / 4 ? budget / 4 : budget / 8;
+    }
 
     public void Dispose()
     {

@@ -21,7 +21,7 @@ public readonly record struct PicturePart(float X, float Y, float W, float H)
 /// sizes not asked for since the window changed are let go, and work for them still queued or under way
 /// is dropped. Textures stay cached across scene loads within a budget in bytes: past it, the least
 /// recently used ones not on the screen are let go, into a few spares that the
-/// next pictures of their size are uploaded into (a quarter of the budget at most). Prefetches (hidden
+/// next pictures of their size are uploaded into (a quarter of the budget at most, unless set otherwise). Prefetches (hidden
 /// objects, the views beside, the next scene) are rasterised only while they fit in the budget beside what
 /// is held; past it they wait for the next round of prefetching (the camera moving on), so that a room
 /// bigger than the budget never pushes out what was just fetched for the view it shows.
@@ -623,9 +623,15 @@ public sealed class PictureCache : IDisposable
         return null;
     }
 
-    /// <summary>What the spare textures may take on top of the budget: a quarter of it (a full-window picture
-    /// at 1280x720, what a scene change reuses most).</summary>
-    public long SpareBytes => BudgetBytes / 4;
+    /// <summary>What the spare textures may take on top of the budget: unless set, a quarter of it (a
+    /// full-window picture at 1280x720, what a scene change reuses most).</summary>
+    public long SpareBytes
+    {
+        get => _spareLimit ?? BudgetBytes / 4;
+        set => _spareLimit = value;
+    }
+
+    private long? _spareLimit;
 
     /// <summary>Frames a spare waits for a picture of its size before it is deleted: a scene change reuses
     /// them within its fade; in a scene that has all its pictures they only take memory.</summary>
