@@ -39,7 +39,8 @@ public sealed class WindowTests : IDisposable
         var replay = Path.Combine(_scratch, "still.replay");
         File.WriteAllText(replay, string.Join('\n',
             "scene Demo", "wait 0.5", "shot desk", "wait 1", "shot desk_later",
-            "press /views/main/to_shelf", "wait 0.3", "shot shelf", "wait 1", "hover 960 540", "wait 0.5", "hover off", "wait 0.5", "shot shelf_later", ""));
+            "press /views/main/to_shelf", "wait 0.3", "shot shelf", "wait 1", "hover 960 540", "wait 0.5", "hover off", "wait 0.5", "shot shelf_later",
+            "reveal on", "wait 0.1", "shot spots", "wait 1", "shot spots_later", ""));
         var shots = Path.Combine(_scratch, "shots");
 
         var run = GameProcess.Run(_data, Timeout, "--replay", replay, "--screenshot-dir", shots, "--size", "960x600");
@@ -52,6 +53,9 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(0, GameProcess.DifferingPixels(Shot("shelf"), Shot("shelf_later")));
         Assert.Equal(0, GameProcess.DifferingPixels(Shot("desk"), Shot("desk_later")));
         Assert.True(GameProcess.DifferingPixels(Shot("desk_later"), Shot("shelf")) > 10_000, "the shelf was not drawn");
+        // The outlines of what answers a press stay while Space is held, also on frames drawn again.
+        Assert.True(GameProcess.DifferingPixels(Shot("shelf_later"), Shot("spots")) > 1_000, "no outlines were drawn");
+        Assert.Equal(0, GameProcess.DifferingPixels(Shot("spots"), Shot("spots_later")));
     }
 
     [WindowFact]

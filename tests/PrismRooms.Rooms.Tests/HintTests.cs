@@ -99,6 +99,27 @@ public class HintTests
         Assert.Equal(Step(play, "dolphin_b", 1, false), Ask(play));
     }
 
+    [Fact]
+    public void A_find_that_feeds_two_clues_is_passed_once_both_are_done()
+    {
+        // Room P's small key opens the pillar's little door, which holds the card (the pictures' order) and the
+        // crank handle (the curtain over the safe's digits). Pictures lit by trying still leave the curtain.
+        var (play, _) = Enter("en", "Room_P");
+        play.Press("/views/main/ring_a", "/arrows/main_left", "/arrows/left_left", "/views/back/to_pict");
+        foreach (var picture in new[] { "boat", "flower", "tree", "flower", "house" }) play.Press("/views/pict/" + picture);
+        Assert.True(play.Showing("/views/left/fire"));
+        Assert.Equal(Step(play, "skey", 1, false), Ask(play));
+
+        // With the safe opened by trying as well, neither the key nor the little door is needed any more.
+        play.Press("/arrows/left_left", "/views/back/to_pillar", "/views/pillar/mv_pillar_safepanel");
+        foreach (var (wheel, turns) in new[] { (2, 4), (3, 8), (4, 7) })
+        {
+            for (int i = 0; i < turns; i++) play.Press("/views/safepanel/wheel" + wheel);
+        }
+        Assert.True(play.Showing("/views/safepanel/mv_safepanel_open"));
+        Assert.Equal(Step(play, "knife", 1, false), Ask(play));
+    }
+
     [Theory]
     [InlineData("Room_B")]
     [InlineData("Room_G")]

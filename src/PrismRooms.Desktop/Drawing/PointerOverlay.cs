@@ -240,13 +240,20 @@ public sealed class PointerOverlay : IScreenOverlay
             {
                 _closeup.Text = Name(shown!);
                 float w = Math.Min(big.Rect.W, TextWidth(_closeup.Text, _closeup.Size) + 60);
-                var rect = new RectRef(big.Rect.CenterX - w / 2, big.Rect.Y + big.Rect.H + 6, w, 62);
-                _closeupBox.Rect = rect;
-                _closeup.Rect = rect;
+                _closeupAt = new RectRef(big.Rect.CenterX - w / 2, big.Rect.Y + big.Rect.H + 6, w, 62);
             }
             else _closeupFor = null;
         }
+        if (_closeupFor == null) return;
+        // Under its picture, unless the name of an item hovered in the bar stands there: then just above it.
+        var at = _closeupAt;
+        if (_tipFor != null && _tipBox.Rect is { } t && at.X < t.X + t.W && t.X < at.X + at.W && at.Y < t.Y + t.H && t.Y < at.Y + at.H)
+            at = at with { Y = t.Y - at.H - 6 };
+        _closeupBox.Rect = at;
+        _closeup.Rect = at;
     }
+
+    private RectRef _closeupAt;
 
     private string Name(ItemName n) => _japanese() ? n.japanese : n.english;
 
@@ -258,14 +265,15 @@ public sealed class PointerOverlay : IScreenOverlay
         return w;
     }
 
-    private static void Outline(RectRef area, in Letterbox box)
+    // Through the renderer, so that a frame drawn again while Space is held keeps the outlines.
+    private void Outline(RectRef area, in Letterbox box)
     {
         var r = box.ToScreen(area);
         var rect = new Rectangle(r.X, r.Y, r.W, r.H);
         float thick = Math.Max(2, 4 * box.ScaleY);
-        Raylib.DrawRectangleRec(rect, Premultiplied(255, 246, 200, 46));
-        Raylib.DrawRectangleLinesEx(new Rectangle(r.X - thick, r.Y - thick, r.W + 2 * thick, r.H + 2 * thick), thick, Premultiplied(20, 24, 40, 150));
-        Raylib.DrawRectangleLinesEx(rect, thick, Premultiplied(255, 236, 140, 235));
+        _renderer.DrawLooseBox(rect, Premultiplied(255, 246, 200, 46));
+        _renderer.DrawLooseBox(new Rectangle(r.X - thick, r.Y - thick, r.W + 2 * thick, r.H + 2 * thick), Premultiplied(20, 24, 40, 150), thick);
+        _renderer.DrawLooseBox(rect, Premultiplied(255, 236, 140, 235), thick);
     }
 
     private void DrawMarks(in Letterbox box)

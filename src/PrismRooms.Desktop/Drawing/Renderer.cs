@@ -250,6 +250,16 @@ public sealed class Renderer
         if (!_frameOpen) Raylib.EndBlendMode();
     }
 
+    /// <summary>Draws a box of an overlay (with a thickness, its outline inside it); a frame drawn again
+    /// draws it again, as it does the overlay's pictures and labels.</summary>
+    public void DrawLooseBox(Rectangle r, Color color, float outline = 0)
+    {
+        if (!_frameOpen) Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        if (outline > 0) Lines(r, outline, color);
+        else Box(r, color);
+        if (!_frameOpen) Raylib.EndBlendMode();
+    }
+
     /// <summary>Draws a canvas label that belongs to no scene, laid out in the overlay's own layout.</summary>
     public void DrawLoose(TextLabel label, LabelLayout layout, in Letterbox box)
     {

@@ -8,7 +8,9 @@ using PrismRooms.Engine.Scripting;
 /// A step on a room's way out that the hint button can point at: met while its object is showing (or, with
 /// `shown: false`, while it is not). A step on the way to a clue is also passed once any of `passed_by` is
 /// showing: the things it leads to are done, so a player who found a code some other way is not sent back
-/// for its clue. Its three hints go from a nudge toward where to look, to a stronger hint, to the answer, in
+/// for its clue. A step that feeds several later steps lists them in `needed_for` instead: it is passed once
+/// every one of them is met or passed (a find that leads to two clues is unneeded only when neither is). Its
+/// three hints go from a nudge toward where to look, to a stronger hint, to the answer, in
 /// English and in Japanese. A room lists its steps in an order where every step comes after the steps it
 /// needs.
 /// </summary>
@@ -17,6 +19,7 @@ public sealed class Milestone : Script
     public SceneObject met = null!;
     public bool shown = true;
     [Optional] public SceneObject[] passed_by = [];
+    [Optional] public Milestone[] needed_for = [];
     public string en1 = null!;
     public string en2 = null!;
     public string en3 = null!;
@@ -25,14 +28,17 @@ public sealed class Milestone : Script
     public string ja3 = null!;
 
     /// <summary>The step's own condition holds, or something it leads to is done.</summary>
-    public bool IsMet
+    public bool IsMet => Met(0);
+
+    private bool Met(int depth)
     {
-        get
-        {
-            if (met.IsShowing == shown) return true;
-            foreach (var later in passed_by) if (later.IsShowing) return true;
-            return false;
-        }
+        if (met.IsShowing == shown) return true;
+        foreach (var later in passed_by) if (later.IsShowing) return true;
+        if (needed_for.Length == 0) return false;
+        // Steps are listed after what they need, so a chain of needed_for can only go down the list.
+        if (depth > 64) throw new InvalidOperationException($"the hint step {Owner.Path} is, through needed_for, needed for itself");
+        foreach (var later in needed_for) if (!later.Met(depth + 1)) return false;
+        return true;
     }
 
     /// <summary>The hint of the given tier, 1 to 3.</summary>
