@@ -15,5 +15,6 @@ public readonly record struct FrameTiming(double Whole, double Work, double Step
 {
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,
         $"{Whole:F1} ms in {Scene}: step {Step:F1}, uploads {Upload:F1} ({UploadBytes / 1024} KB, {TexturesMade} made, {TexturesDeleted} deleted), " +
-        $"draw {Draw:F1} ({FontBakes} font sizes baked), swap {Swap:F1} (main thread's CPU {SwapCpu:F1}), collector {GcPause:F1} ({Collections} collections, {GcPauseInSwap:F1} of it in the swap)");
+        $"draw {Draw:F1} ({FontBakes} font sizes baked), swap {Swap:F1} (main thread's CPU {SwapCpu:F1}), " +
+        $"collector {GcPause:F1} ({Collections} collections, {GcPauseInSwap:F1} of it in the swap)");
 }

@@ -429,8 +429,8 @@ public sealed class GameWindow : IDisposable
         var upload = _pictures.LastUpload;
         var pausedAfter = GC.GetTotalPauseDuration();
         return new FrameTiming(Ms(t0, t2), Ms(t0, t1), Ms(_parts.Begun, _parts.Stepped),
-            Ms(_parts.Stepped, _parts.Uploaded) + Ms(_parts.Drawn, _parts.UploadedLate), Ms(_parts.Uploaded, _parts.Drawn), Ms(t1, t2), c2 - c1, (pausedAfter - paused).TotalMilliseconds,
-            (pausedAfter - pausedBeforeSwap).TotalMilliseconds,
+            Ms(_parts.Stepped, _parts.Uploaded) + Ms(_parts.Drawn, _parts.UploadedLate), Ms(_parts.Uploaded, _parts.Drawn), Ms(t1, t2),
+            c2 - c1, (pausedAfter - paused).TotalMilliseconds, (pausedAfter - pausedBeforeSwap).TotalMilliseconds,
             GC.CollectionCount(0) - collections, upload.Bytes, upload.Made, upload.Deleted, _fonts.Bakes - bakes, _runtime.ActiveSceneName);
     }
 
