@@ -40,7 +40,6 @@ public sealed class GameRuntime
     private readonly List<SceneObject> _toRemove = new();
     private readonly List<IDrawable> _drawables = new();
     private readonly List<BoxCollider2D> _colliders = new();
-    private readonly Dictionary<Component, int> _treeIndex = new(ReferenceEqualityComparer.Instance);
     private SoundBank? _sounds;
     private bool _structureDirty = true;
     private int _structureChanges;
@@ -286,11 +285,22 @@ public sealed class GameRuntime
         Now = now;
         Frame = frame;
         ActiveScene = scene;
-        StructureChanged();
-        // The snapshot puts its own list of scripts and their states back.
-        _scriptsChanged = true;
-        _startDue = true;
-        _mainCamera = null;
+    }
+
+    /// <summary>A snapshot was put back: <paramref name="written"/> when anything differed from what stood,
+    /// <paramref name="shaped"/> when the tree, a destroyed flag or a drawing order did (the lists of what is
+    /// drawn and pressed are made again), <paramref name="scripts"/> when the list of scripts did. What is
+    /// drawn may have changed whenever anything was written, so the change stamp moves then.</summary>
+    internal void Restored(bool written, bool shaped, bool scripts)
+    {
+        if (shaped)
+        {
+            StructureChanged();
+            _mainCamera = null;
+        }
+        else if (written) NoteChange(ActiveScene);
+        if (scripts) _scriptsChanged = true;
+        if (written) _startDue = true;
     }
 
     // ---- frames ----------------------------------------------------------------------------------
@@ -576,33 +586,46 @@ public sealed class GameRuntime
         StructureVersion++;
         _drawables.Clear();
         _colliders.Clear();
-        _treeIndex.Clear();
+        _drawKeys.Clear();
+        _colliderKeys.Clear();
         _mainCamera = null;
         int index = 0;
         foreach (var root in AllRoots()) Collect(root, ref index);
-        _drawables.Sort(CompareDrawables);
-        _colliders.Sort((a, b) => ColliderOrder(a).CompareTo(ColliderOrder(b)) is var c && c != 0 ? c : _treeIndex[a].CompareTo(_treeIndex[b]));
+        // Each key holds the order and the place in the tree, so sorting by it is sorting by order and then by
+        // place (world pictures before the canvas; the colliders by their sprite's order).
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_drawKeys).Sort(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_drawables));
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_colliderKeys).Sort(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_colliders));
     }
 
-    private int CompareDrawables(IDrawable a, IDrawable b)
-    {
-        if (a.IsUi != b.IsUi) return a.IsUi ? 1 : -1;
-        int c = a.Order.CompareTo(b.Order);
-        return c != 0 ? c : _treeIndex[(Component)a].CompareTo(_treeIndex[(Component)b]);
-    }
+    private readonly List<ulong> _drawKeys = new();
+    private readonly List<ulong> _colliderKeys = new();
+
+    private static ulong SortKey(bool ui, int order, int place) =>
+        (ui ? 1UL << 63 : 0) | (ulong)(uint)(order ^ int.MinValue) << 31 | (uint)place;
 
     private static int ColliderOrder(BoxCollider2D c) => c.Owner.Get<Sprite>()?.Order ?? 0;
 
     private void Collect(SceneObject o, ref int index)
     {
         if (o.IsDestroyed) return;
-        foreach (var c in o.Components)
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            _treeIndex[c] = index++;
-            if (c is IDrawable d) _drawables.Add(d);
-            if (c is BoxCollider2D b) _colliders.Add(b);
+            var c = components[i];
+            int place = index++;
+            if (c is IDrawable d)
+            {
+                _drawables.Add(d);
+                _drawKeys.Add(SortKey(d.IsUi, d.Order, place));
+            }
+            if (c is BoxCollider2D b)
+            {
+                _colliders.Add(b);
+                _colliderKeys.Add(SortKey(false, ColliderOrder(b), place));
+            }
         }
-        foreach (var ch in o.Children) Collect(ch, ref index);
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++) Collect(children[i], ref index);
     }
 
     private IEnumerable<SceneObject> AllRoots()

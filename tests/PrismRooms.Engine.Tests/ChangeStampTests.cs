@@ -14,7 +14,7 @@ using PrismRooms.Engine.Tests.Support;
 /// </summary>
 public class ChangeStampTests
 {
-    private const string Scene = """
+    internal const string Scene = """
         objects:
           - name: camera
             position: [0, 0, -10]
@@ -43,7 +43,7 @@ public class ChangeStampTests
             scripts: { NumberCopier: { source: /number } }
         """;
 
-    private static readonly Type[] Drawn = [typeof(Sprite), typeof(UIImage), typeof(TextLabel), typeof(Camera), typeof(BoxCollider2D), typeof(Transform)];
+    internal static readonly Type[] Drawn = [typeof(Sprite), typeof(UIImage), typeof(TextLabel), typeof(Camera), typeof(BoxCollider2D), typeof(Transform)];
 
     /// <summary>Every property of a drawn or pressed component that a script can set.</summary>
     public static TheoryData<string, string> Properties()
@@ -157,7 +157,7 @@ public class ChangeStampTests
         Assert.Equal("7", game.Find("/number_shown").Require<TextLabel>().Text);
     }
 
-    private static SceneObject Holder(TestGame game, Type type) => type.Name switch
+    internal static SceneObject Holder(TestGame game, Type type) => type.Name switch
     {
         nameof(Sprite) or nameof(BoxCollider2D) or nameof(Transform) => game.Find("/thing"),
         nameof(UIImage) => game.Find("/card"),
@@ -166,7 +166,7 @@ public class ChangeStampTests
     };
 
     /// <summary>A value of the property's type that differs from the one it has.</summary>
-    private static object? Other(object? value, Type type) => value switch
+    internal static object? Other(object? value, Type type) => value switch
     {
         string s => s + "x",
         null when type == typeof(string) => "x",
