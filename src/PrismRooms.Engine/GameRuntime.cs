@@ -40,7 +40,6 @@ public sealed class GameRuntime
     private readonly List<SceneObject> _toRemove = new();
     private readonly List<IDrawable> _drawables = new();
     private readonly List<BoxCollider2D> _colliders = new();
-    private readonly Dictionary<Component, int> _treeIndex = new(ReferenceEqualityComparer.Instance);
     private SoundBank? _sounds;
     private bool _structureDirty = true;
     private int _structureChanges;
@@ -286,11 +285,24 @@ public sealed class GameRuntime
         Now = now;
         Frame = frame;
         ActiveScene = scene;
-        StructureChanged();
-        // The snapshot puts its own list of scripts and their states back.
-        _scriptsChanged = true;
-        _startDue = true;
-        _mainCamera = null;
+    }
+
+    /// <summary>A snapshot was put back: <paramref name="written"/> when anything differed from what stood,
+    /// <paramref name="shaped"/> when the tree, a destroyed flag or a drawing order did (the lists of what is
+    /// drawn and pressed are made again), <paramref name="scripts"/> when the list of scripts did. What is
+    /// drawn may have changed whenever anything was written, so the change stamp moves then.</summary>
+    internal void Restored(bool written, bool shaped, bool scripts)
+    {
+        // The camera found last is looked for again (the scene's count of changes came back with the rest).
+        _cameraFor = null;
+        if (shaped)
+        {
+            StructureChanged();
+            _mainCamera = null;
+        }
+        else if (written) NoteChange(ActiveScene);
+        if (scripts) _scriptsChanged = true;
+        if (written) _startDue = true;
     }
 
     // ---- frames ----------------------------------------------------------------------------------
@@ -313,7 +325,21 @@ public sealed class GameRuntime
         var before = Changes;
         // Steps that only follow changes are passed over while nothing changed since they all last found nothing to do.
         var settled = started ? null : _settled;
-        for (int i = 0; i < _framed.Count; i++)
+        int from = 0;
+        if (settled != null && Changes == settled)
+        {
+            // Nothing changed since the steps last found nothing to do: only those that step every frame or
+            // watch inputs of their own are looked at, and the first of them that steps goes on as below.
+            from = _framed.Count;
+            foreach (int i in _mayStep)
+            {
+                var f = _framed[i];
+                if (f.Hook.OnChanges && f.Script.RunUncountedInputs() == f.Inputs) continue;
+                from = i;
+                break;
+            }
+        }
+        for (int i = from; i < _framed.Count; i++)
         {
             var f = _framed[i];
             var s = f.Script;
@@ -414,12 +440,20 @@ public sealed class GameRuntime
     {
         _scriptsChanged = false;
         _framed.Clear();
+        var mayStep = new List<int>();
         foreach (var s in _scripts)
         {
             var hook = FrameHooks.GetOrAdd(s.GetType(), FrameHook.Of);
-            if (hook.Steps) _framed.Add(new Framed(s, hook, 0));
+            if (!hook.Steps) continue;
+            if (!hook.OnChanges || hook.Watch) mayStep.Add(_framed.Count);
+            _framed.Add(new Framed(s, hook, 0));
         }
+        _mayStep = mayStep.ToArray();
     }
+
+    /// <summary>Where in <see cref="_framed"/> the steps stand that may step while nothing changed: those
+    /// that step every frame and those that watch inputs the changes do not count.</summary>
+    private int[] _mayStep = [];
 
     // ---- presses ---------------------------------------------------------------------------------
 
@@ -482,12 +516,19 @@ public sealed class GameRuntime
     {
         get
         {
+            // Which camera shows only changes with what shows: while nothing changed, it is the one found last.
+            var changes = Changes;
+            if (_cameraFor == changes) return _cameraFound;
             RebuildIfDirty();
-            return _mainCamera != null && _mainCamera.Owner.IsShowing && !_mainCamera.Detached ? _mainCamera : FindCamera();
+            _cameraFound = _mainCamera != null && _mainCamera.Owner.IsShowing && !_mainCamera.Detached ? _mainCamera : FindCamera();
+            _cameraFor = changes;
+            return _cameraFound;
         }
     }
 
     private Camera? _mainCamera;
+    private Camera? _cameraFound;
+    private ChangeStamp? _cameraFor;
 
     private Camera? FindCamera()
     {
@@ -576,33 +617,46 @@ public sealed class GameRuntime
         StructureVersion++;
         _drawables.Clear();
         _colliders.Clear();
-        _treeIndex.Clear();
+        _drawKeys.Clear();
+        _colliderKeys.Clear();
         _mainCamera = null;
         int index = 0;
         foreach (var root in AllRoots()) Collect(root, ref index);
-        _drawables.Sort(CompareDrawables);
-        _colliders.Sort((a, b) => ColliderOrder(a).CompareTo(ColliderOrder(b)) is var c && c != 0 ? c : _treeIndex[a].CompareTo(_treeIndex[b]));
+        // Each key holds the order and the place in the tree, so sorting by it is sorting by order and then by
+        // place (world pictures before the canvas; the colliders by their sprite's order).
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_drawKeys).Sort(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_drawables));
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_colliderKeys).Sort(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_colliders));
     }
 
-    private int CompareDrawables(IDrawable a, IDrawable b)
-    {
-        if (a.IsUi != b.IsUi) return a.IsUi ? 1 : -1;
-        int c = a.Order.CompareTo(b.Order);
-        return c != 0 ? c : _treeIndex[(Component)a].CompareTo(_treeIndex[(Component)b]);
-    }
+    private readonly List<ulong> _drawKeys = new();
+    private readonly List<ulong> _colliderKeys = new();
+
+    private static ulong SortKey(bool ui, int order, int place) =>
+        (ui ? 1UL << 63 : 0) | (ulong)(uint)(order ^ int.MinValue) << 31 | (uint)place;
 
     private static int ColliderOrder(BoxCollider2D c) => c.Owner.Get<Sprite>()?.Order ?? 0;
 
     private void Collect(SceneObject o, ref int index)
     {
         if (o.IsDestroyed) return;
-        foreach (var c in o.Components)
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            _treeIndex[c] = index++;
-            if (c is IDrawable d) _drawables.Add(d);
-            if (c is BoxCollider2D b) _colliders.Add(b);
+            var c = components[i];
+            int place = index++;
+            if (c is IDrawable d)
+            {
+                _drawables.Add(d);
+                _drawKeys.Add(SortKey(d.IsUi, d.Order, place));
+            }
+            if (c is BoxCollider2D b)
+            {
+                _colliders.Add(b);
+                _colliderKeys.Add(SortKey(false, ColliderOrder(b), place));
+            }
         }
-        foreach (var ch in o.Children) Collect(ch, ref index);
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++) Collect(children[i], ref index);
     }
 
     private IEnumerable<SceneObject> AllRoots()

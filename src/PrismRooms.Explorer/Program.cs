@@ -1,8 +1,9 @@
 // The room explorer's command line (see the README):
-//   PrismRooms.Explorer ROOM [--full] [--every-view] [--charts=DIR] [--progress] [--max=N]   one room's report
+//   PrismRooms.Explorer ROOM [--full] [--every-view] [--charts=DIR] [--report-json=FILE] [--progress] [--max=N]   one room's report
 //   PrismRooms.Explorer --all [--charts=DIR] [--check-charts=DIR]                          every room, side by side
 // --charts=DIR writes DIR/ROOM.mmd (the puzzle chart) and DIR/ROOM.escape (the shortest escape it is drawn
-// from, one action a line), which the tests play again to check the chart is current.
+// from, one action a line), which the tests play again to check the chart is current. --report-json=FILE
+// writes one room's report as JSON as well (the tests' whole walks read it).
 using System.Collections.Concurrent;
 using System.Globalization;
 using PrismRooms.Explorer;
@@ -12,7 +13,7 @@ string? Option(string name) => args.FirstOrDefault(a => a.StartsWith(name + "=",
 
 if (args.Length == 0 || (args[0].StartsWith('-') && args[0] != "--all"))
 {
-    Console.Error.WriteLine("usage: PrismRooms.Explorer ROOM [--full] [--every-view] [--charts=DIR] [--progress] [--max=N]");
+    Console.Error.WriteLine("usage: PrismRooms.Explorer ROOM [--full] [--every-view] [--charts=DIR] [--report-json=FILE] [--progress] [--timing] [--max=N]");
     Console.Error.WriteLine("       PrismRooms.Explorer --all [--charts=DIR] [--check-charts=DIR]");
     return 2;
 }
@@ -55,6 +56,7 @@ if (args.Contains("--differences")) explorer.DumpDifferences = Console.Error.Wri
 var single = explorer.Run();
 Console.Write(single);
 if (Option("--charts") is { } charts) WriteChart(charts, single);
+if (Option("--report-json") is { } json) File.WriteAllText(json, System.Text.Json.JsonSerializer.Serialize(single, new System.Text.Json.JsonSerializerOptions { WriteIndented = true }));
 if (args.Contains("--timing"))
     Console.Error.WriteLine("restore, act, file, digest, capture, targets, views (s): " + string.Join(" ", RoomExplorer.Timing.Select(t => (t / (double)System.Diagnostics.Stopwatch.Frequency).ToString("0.00", CultureInfo.InvariantCulture))));
 return single.Proved ? 0 : 1;

@@ -741,12 +741,23 @@ public sealed class RoomExplorer
 
     private static bool IsClearKey(string key) => key.StartsWith("room_", StringComparison.Ordinal) || key == "*";
 
+    private long _digests;
+
     private UInt128 Digest(int salt)
     {
         long t = System.Diagnostics.Stopwatch.GetTimestamp();
-        var d = _digest.Of(_runtime) ^ (UInt128)(ulong)salt;
+        var d = _digest.Of(_runtime);
+        // The digest keeps its fold of engine components while their objects tell no change: now and then
+        // it is made afresh as well, and a walk where the two differ fails.
+        if (++_digests % 1024 == 0)
+        {
+            _digest.TrackChanges = false;
+            var fresh = _digest.Of(_runtime);
+            _digest.TrackChanges = true;
+            if (fresh != d) throw new InvalidOperationException("the digest kept a fold of a component that had changed");
+        }
         Timing[3] += System.Diagnostics.Stopwatch.GetTimestamp() - t;
-        return d;
+        return d ^ (UInt128)(ulong)salt;
     }
 
     /// <summary>Ticks spent restoring, acting, filing (of which digests), capturing, listing targets and finding views.</summary>

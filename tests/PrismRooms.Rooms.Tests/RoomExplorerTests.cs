@@ -51,7 +51,7 @@ public class RoomExplorerTests
         foreach (var chart in Directory.GetFiles(dir, "*.mmd")) Assert.True(File.Exists(Path.ChangeExtension(chart, ".escape")), chart);
     }
 
-    private static string ChartFolder()
+    internal static string ChartFolder()
     {
         for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
         {

@@ -6,6 +6,7 @@ using PrismRooms.Engine.Objects;
 /// An orthographic camera 10 world units tall and 16:9 wide. Its viewport is the part of the screen it
 /// draws into, in fractions of the screen, (0, 0) at the bottom left.
 /// </summary>
+[Exploring.ToldChanges]
 public sealed class Camera : Component
 {
     public const float ViewHeight = 10f;

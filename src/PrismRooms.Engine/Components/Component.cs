@@ -7,6 +7,14 @@ public abstract class Component
 {
     private SceneObject? _owner;
 
+    /// <summary>The explorer's number for this component and the digest that leaves some of its fields out.</summary>
+    [Exploring.NotState] internal int DigestId;
+    [Exploring.NotState] internal object? OmittedBy;
+
+    /// <summary>The digest's fold of this component's fields, made when its owner's <see cref="SceneObject.Edits"/> stood at <see cref="HashedAt"/>.</summary>
+    [Exploring.NotState] internal UInt128 Hashed;
+    [Exploring.NotState] internal int HashedAt;
+
     /// <summary>The object this component hangs on.</summary>
     public SceneObject Owner => _owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object");
 
@@ -28,4 +36,6 @@ public abstract class Component
     protected void Changed() => _owner?.NoteChange();
 
     internal bool IsAttached => _owner != null;
+
+    internal SceneObject? OwnerOrNull => _owner;
 }

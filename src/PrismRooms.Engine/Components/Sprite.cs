@@ -4,6 +4,7 @@ using System.Numerics;
 using PrismRooms.Engine.Objects;
 
 /// <summary>A picture placed in the world, centred on its object and turned with it.</summary>
+[Exploring.ToldChanges]
 public sealed class Sprite : Component, IDrawable
 {
     /// <summary>Picture path under the pictures folder, or null for none.</summary>

@@ -11,6 +11,7 @@ public enum TextVAlign { Middle, Top }
 /// A line or block of text. With a rectangle it sits on the screen canvas and wraps inside it; without
 /// one it sits in the world, centred on its object. Sizes are in reference-frame pixels either way.
 /// </summary>
+[Exploring.ToldChanges]
 public sealed class TextLabel : Component, IDrawable
 {
     private string _text = "";

@@ -7,6 +7,7 @@ using System.Numerics;
 /// height. Turns are angles in degrees about the x, y and z axes; only the turn about z (the screen's
 /// depth axis) shows in a 2D picture, positive counter-clockwise.
 /// </summary>
+[Exploring.ToldChanges]
 public sealed class Transform : Component
 {
     private Vector3 _localPosition;

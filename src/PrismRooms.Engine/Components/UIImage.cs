@@ -3,6 +3,7 @@ namespace PrismRooms.Engine.Components;
 using PrismRooms.Engine.Objects;
 
 /// <summary>A picture on the screen canvas, laid out in the 1920x1080 reference frame.</summary>
+[Exploring.ToldChanges]
 public sealed class UIImage : Component, IDrawable
 {
     /// <summary>Picture path under the pictures folder, or null for a plain coloured box.</summary>

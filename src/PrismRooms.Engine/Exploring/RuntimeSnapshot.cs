@@ -15,8 +15,8 @@ using PrismRooms.Engine.Scripting;
 /// </summary>
 public sealed class RuntimeSnapshot
 {
-    private static readonly MethodInfo CloneMethod =
-        typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
+    private static readonly Func<object, object> CloneMethod =
+        typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!.CreateDelegate<Func<object, object>>();
 
     private readonly GameRuntime _runtime;
     private readonly List<(object Target, FieldTable Table, object?[] Values)> _objects = new();
@@ -90,10 +90,11 @@ public sealed class RuntimeSnapshot
     /// <summary>Puts the runtime back to the moment of the capture. Objects made since are gone again.</summary>
     public void Restore()
     {
+        bool shaped = _runtime.ActiveScene != _scene;
         _runtime.RestoreClock(_now, _frame, _scene);
-        if (_scene != null && _roots != null) Refill(_scene.Roots, _roots);
-        Refill(_runtime.PersistentList, _persistent);
-        Refill(_runtime.ScriptList, _scripts);
+        if (_scene != null && _roots != null) shaped |= Refill(_scene.Roots, _roots);
+        shaped |= Refill(_runtime.PersistentList, _persistent);
+        bool scripts = Refill(_runtime.ScriptList, _scripts);
         Refill(_runtime.RemovalList, _toRemove);
         _runtime.PendingLoad = _pendingLoad;
         _runtime.Changer.Load(_changer);
@@ -107,12 +108,24 @@ public sealed class RuntimeSnapshot
             run.Routine = (IEnumerator<Wait>)CloneRoutine(routine)!;
             running.Add(run);
         }
+        // Only the fields that differ are written; an object or engine component written to counts as a
+        // change of its object (see SceneObject.Edits), as its setters would have told.
+        int written = 0;
         if (_baseline != null)
         {
-            foreach (var (target, table, values) in _baseline._objects) table.Write(target, values);
-            foreach (var (target, table, fields, values) in _changes) table.Write(target, fields, values);
+            foreach (var (target, table, values) in _baseline._objects) written |= Put(target, table.Write(target, values));
+            foreach (var (target, table, fields, values) in _changes) written |= Put(target, table.Write(target, fields, values));
         }
-        foreach (var (target, table, values) in _objects) table.Write(target, values);
+        foreach (var (target, table, values) in _objects) written |= Put(target, table.Write(target, values));
+        _runtime.Restored(written != 0 || scripts, shaped || (written & FieldTable.Shaping) != 0, scripts);
+    }
+
+    private static int Put(object target, int written)
+    {
+        if (written == 0) return 0;
+        if (target is SceneObject o) o.Edits++;
+        else if (target is Component { OwnerOrNull: { } owner }) owner.Edits++;
+        return written;
     }
 
     /// <summary>The fields whose values differ between this snapshot and another kept against the same full one.</summary>
@@ -170,17 +183,18 @@ public sealed class RuntimeSnapshot
     {
         Keep(o);
         Keep(o.Transform);
-        foreach (var c in o.Components) Keep(c);
-        foreach (var child in o.Children) Take(child);
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++) Keep(components[i]);
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++) Take(children[i]);
     }
 
     private void Keep(object target)
     {
         var table = FieldTable.Of(target.GetType());
-        var values = table.Read(target);
         if (_baselineIndex == null || !_baselineIndex.TryGetValue(target, out var at))
         {
-            _objects.Add((target, table, values));
+            _objects.Add((target, table, table.Read(target)));
             return;
         }
         if (_seen != null)
@@ -189,6 +203,22 @@ public sealed class RuntimeSnapshot
             _seen[at] = true;
         }
         var before = _baseline!._objects[at].Values;
+        if (table.Differing(target, before) is { } mask)
+        {
+            if (mask == 0) return;
+            int n = System.Numerics.BitOperations.PopCount(mask);
+            var changed = new int[n];
+            var now = new object?[n];
+            for (int i = 0, k = 0; i < table.Fields.Length; i++)
+            {
+                if ((mask & (1UL << i)) == 0) continue;
+                changed[k] = i;
+                now[k++] = table.ReadOne(target, i);
+            }
+            _changes.Add((target, table, changed, now));
+            return;
+        }
+        var values = table.Read(target);
         List<int>? fields = null;
         for (int i = 0; i < values.Length; i++)
         {
@@ -216,10 +246,18 @@ public sealed class RuntimeSnapshot
         return list.ToArray();
     }
 
-    private static void Refill<T>(List<T> list, T[] items)
+    /// <summary>Puts a list's items back; true when they differed.</summary>
+    private static bool Refill<T>(List<T> list, T[] items) where T : class
     {
+        if (list.Count == items.Length)
+        {
+            bool same = true;
+            for (int i = 0; i < items.Length && same; i++) same = ReferenceEquals(list[i], items[i]);
+            if (same) return false;
+        }
         list.Clear();
         list.AddRange(items);
+        return true;
     }
 
     /// <summary>True for the objects a routine keeps its place in: the compiler's iterator and closure
@@ -232,7 +270,7 @@ public sealed class RuntimeSnapshot
     internal static object? CloneRoutine(object? o)
     {
         if (o == null || !IsRoutineState(o.GetType())) return o;
-        var copy = CloneMethod.Invoke(o, null)!;
+        var copy = CloneMethod(o);
         var table = FieldTable.Of(copy.GetType());
         for (int i = 0; i < table.Fields.Length; i++)
         {

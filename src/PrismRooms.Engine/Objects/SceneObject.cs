@@ -13,6 +13,18 @@ public sealed class SceneObject
     private readonly List<Component> _components = new();
     private bool _shown;
 
+    /// <summary>The explorer's number for this object and the digest that leaves its shown flag out.</summary>
+    [Exploring.NotState] internal int DigestId;
+    [Exploring.NotState] internal object? OmittedBy;
+
+    /// <summary>Counts the changes to this object, its list of components and its engine components (see
+    /// <see cref="Exploring.ToldChangesAttribute"/>), so a digest can keep their part while it stays the same.</summary>
+    [Exploring.NotState] internal int Edits = 1;
+
+    /// <summary>The digest's fold of this object's flags and engine components, made when <see cref="Edits"/> stood at <see cref="HashedAt"/>.</summary>
+    [Exploring.NotState] internal UInt128 Hashed;
+    [Exploring.NotState] internal int HashedAt;
+
     internal SceneObject(GameRuntime runtime, string name, SceneObject? parent, bool shown)
     {
         Runtime = runtime;
@@ -87,7 +99,11 @@ public sealed class SceneObject
     }
 
     /// <summary>Something of this object that is drawn or pressed changed.</summary>
-    internal void NoteChange() => Runtime.NoteChange(Scene);
+    internal void NoteChange()
+    {
+        Edits++;
+        Runtime.NoteChange(Scene);
+    }
 
     /// <summary>The first component of the given kind on this object, or null.</summary>
     public T? Get<T>() where T : class
@@ -108,6 +124,7 @@ public sealed class SceneObject
     {
         component.Attach(this);
         _components.Add(component);
+        Edits++;
         Runtime.OnComponentAdded(component);
         return component;
     }
@@ -118,6 +135,7 @@ public sealed class SceneObject
         if (component is Transform) throw new InvalidOperationException("the transform cannot be removed");
         if (_components.Remove(component))
         {
+            Edits++;
             component.Detached = true;
             Runtime.OnComponentRemoved(component);
         }
@@ -136,6 +154,7 @@ public sealed class SceneObject
     {
         component.Attach(this);
         _components.Add(component);
+        Edits++;
     }
 
     public override string ToString() => Path;
