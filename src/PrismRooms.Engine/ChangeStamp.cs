@@ -8,4 +8,11 @@ using PrismRooms.Engine.Objects;
 /// that no picture, tint, text, size, order or press area changed. Renderers and pointers use it to reuse
 /// the last frame's work while nothing changed.
 /// </summary>
-public readonly record struct ChangeStamp(int Structure, int Survivors, Scene? Scene, int SceneChanges);
+public readonly record struct ChangeStamp(int Structure, int Survivors, Scene? Scene, int SceneChanges)
+{
+    // Compared every frame by whatever reuses its last frame's work: the fields themselves, the scene by reference.
+    public bool Equals(ChangeStamp other) =>
+        Structure == other.Structure && Survivors == other.Survivors && SceneChanges == other.SceneChanges && ReferenceEquals(Scene, other.Scene);
+
+    public override int GetHashCode() => HashCode.Combine(Structure, Survivors, SceneChanges, Scene);
+}

@@ -293,6 +293,8 @@ public sealed class GameRuntime
     /// drawn may have changed whenever anything was written, so the change stamp moves then.</summary>
     internal void Restored(bool written, bool shaped, bool scripts)
     {
+        // The camera found last is looked for again (the scene's count of changes came back with the rest).
+        _cameraFor = null;
         if (shaped)
         {
             StructureChanged();
@@ -323,7 +325,21 @@ public sealed class GameRuntime
         var before = Changes;
         // Steps that only follow changes are passed over while nothing changed since they all last found nothing to do.
         var settled = started ? null : _settled;
-        for (int i = 0; i < _framed.Count; i++)
+        int from = 0;
+        if (settled != null && Changes == settled)
+        {
+            // Nothing changed since the steps last found nothing to do: only those that step every frame or
+            // watch inputs of their own are looked at, and the first of them that steps goes on as below.
+            from = _framed.Count;
+            foreach (int i in _mayStep)
+            {
+                var f = _framed[i];
+                if (f.Hook.OnChanges && f.Script.RunUncountedInputs() == f.Inputs) continue;
+                from = i;
+                break;
+            }
+        }
+        for (int i = from; i < _framed.Count; i++)
         {
             var f = _framed[i];
             var s = f.Script;
@@ -424,12 +440,20 @@ public sealed class GameRuntime
     {
         _scriptsChanged = false;
         _framed.Clear();
+        var mayStep = new List<int>();
         foreach (var s in _scripts)
         {
             var hook = FrameHooks.GetOrAdd(s.GetType(), FrameHook.Of);
-            if (hook.Steps) _framed.Add(new Framed(s, hook, 0));
+            if (!hook.Steps) continue;
+            if (!hook.OnChanges || hook.Watch) mayStep.Add(_framed.Count);
+            _framed.Add(new Framed(s, hook, 0));
         }
+        _mayStep = mayStep.ToArray();
     }
+
+    /// <summary>Where in <see cref="_framed"/> the steps stand that may step while nothing changed: those
+    /// that step every frame and those that watch inputs the changes do not count.</summary>
+    private int[] _mayStep = [];
 
     // ---- presses ---------------------------------------------------------------------------------
 
@@ -492,12 +516,19 @@ public sealed class GameRuntime
     {
         get
         {
+            // Which camera shows only changes with what shows: while nothing changed, it is the one found last.
+            var changes = Changes;
+            if (_cameraFor == changes) return _cameraFound;
             RebuildIfDirty();
-            return _mainCamera != null && _mainCamera.Owner.IsShowing && !_mainCamera.Detached ? _mainCamera : FindCamera();
+            _cameraFound = _mainCamera != null && _mainCamera.Owner.IsShowing && !_mainCamera.Detached ? _mainCamera : FindCamera();
+            _cameraFor = changes;
+            return _cameraFound;
         }
     }
 
     private Camera? _mainCamera;
+    private Camera? _cameraFound;
+    private ChangeStamp? _cameraFor;
 
     private Camera? FindCamera()
     {

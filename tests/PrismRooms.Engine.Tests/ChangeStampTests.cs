@@ -157,6 +157,62 @@ public class ChangeStampTests
         Assert.Equal("7", game.Find("/number_shown").Require<TextLabel>().Text);
     }
 
+    [Fact]
+    public void A_watching_step_that_steps_after_quiet_frames_is_followed_within_the_frame_by_the_steps_after_it()
+    {
+        using var game = new TestGame();
+        game.Load("""
+            objects:
+              - name: number
+                scripts: { NumberHolder: { value: 1 } }
+              - name: number_shown
+                text: { text: "" }
+                scripts: { NumberCopier: { source: /number } }
+              - name: copy
+                text: { text: "" }
+                scripts: { TextCopier: { source: /number_shown, tag: shown } }
+            """);
+        for (int i = 0; i < 5; i++) game.Runtime.Step();
+        game.Log.Clear();
+        game.Runtime.Step();
+        Assert.Empty(game.Log);
+
+        game.Find("/number").Require<NumberHolder>().value = 5;
+        game.Runtime.Step();
+        Assert.Equal("5", game.Find("/number_shown").Require<TextLabel>().Text);
+        Assert.Equal("5", game.Find("/copy").Require<TextLabel>().Text);
+    }
+
+    [Fact]
+    public void The_camera_that_shows_is_found_again_whenever_what_shows_changes()
+    {
+        using var game = new TestGame();
+        game.Load("""
+            objects:
+              - name: first
+                children:
+                  - name: camera
+                    position: [0, 0, -10]
+                    camera: {}
+              - name: second
+                position: [20, 0, -10]
+                camera: {}
+            """);
+        var first = game.Find("/first/camera").Require<Camera>();
+        var second = game.Find("/second").Require<Camera>();
+        Assert.Same(first, game.Runtime.MainCamera);
+        game.Find("/first").SetShown(false);
+        Assert.Same(second, game.Runtime.MainCamera);
+        game.Find("/first").SetShown(true);
+        game.Find("/second").SetShown(false);
+        Assert.Same(first, game.Runtime.MainCamera);
+        game.Find("/second").SetShown(true);
+        game.Find("/first/camera").Remove(first);
+        Assert.Same(second, game.Runtime.MainCamera);
+        game.Runtime.Destroy(game.Find("/second"));
+        Assert.Null(game.Runtime.MainCamera);
+    }
+
     internal static SceneObject Holder(TestGame game, Type type) => type.Name switch
     {
         nameof(Sprite) or nameof(BoxCollider2D) or nameof(Transform) => game.Find("/thing"),

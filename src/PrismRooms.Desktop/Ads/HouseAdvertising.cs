@@ -16,11 +16,21 @@ public sealed class HouseAdvertising : IAdvertising
     /// <summary>The banner shown along the top, or null before any was asked for.</summary>
     public HouseBanner? Top { get; private set; }
 
+    /// <summary>The top banner changed, or was loaded (main thread, as the scripts ask for banners).</summary>
+    public event Action? Changed;
+
     public IBannerView CreateBanner(string adUnitId, BannerSize size, BannerPosition position)
     {
-        var banner = new HouseBanner(adUnitId, _ad);
         // Only the top strip is kept free by the scenes; a banner asked for elsewhere is never shown.
-        if (position == BannerPosition.Top) Top = banner;
+        if (position != BannerPosition.Top) return new HouseBanner(adUnitId, _ad, null);
+        var banner = new HouseBanner(adUnitId, _ad, Loaded);
+        Top = banner;
+        Changed?.Invoke();
         return banner;
+    }
+
+    private void Loaded(HouseBanner banner)
+    {
+        if (banner == Top) Changed?.Invoke();
     }
 }

@@ -5,10 +5,13 @@ using PrismRooms.Engine.Services;
 /// <summary>One banner: empty until a request is loaded into it, then showing the house banner.</summary>
 public sealed class HouseBanner : IBannerView
 {
-    internal HouseBanner(string adUnitId, HouseAd ad)
+    private readonly Action<HouseBanner>? _loaded;
+
+    internal HouseBanner(string adUnitId, HouseAd ad, Action<HouseBanner>? loaded)
     {
         AdUnitId = adUnitId;
         Ad = ad;
+        _loaded = loaded;
     }
 
     public string AdUnitId { get; }
@@ -20,6 +23,8 @@ public sealed class HouseBanner : IBannerView
     public void LoadAd(AdRequest request)
     {
         // Without a request (a load that failed) the strip stays empty.
-        if (request != null) IsLoaded = true;
+        if (request == null || IsLoaded) return;
+        IsLoaded = true;
+        _loaded?.Invoke(this);
     }
 }

@@ -9,7 +9,7 @@ using PrismRooms.Engine.Objects;
 /// Draws the top banner over the top 90 reference pixels of the picture, after the scene and its fade
 /// (a banner does not fade with the scenes). An empty banner leaves the strip as the scene drew it.
 /// </summary>
-public sealed class HouseBannerOverlay : IScreenOverlay
+public sealed class HouseBannerOverlay : ScreenOverlay
 {
     /// <summary>The banner strip's height in the reference frame; the scenes keep it free of buttons.</summary>
     public const float Height = 90;
@@ -22,31 +22,15 @@ public sealed class HouseBannerOverlay : IScreenOverlay
     private readonly TextLabel _tag = Label(26, Rgba.White, TextAlign.Center, new RectRef(1700, 20, 190, 46));
     private readonly LabelLayout _nameLayout = new(), _lineLayout = new(), _tagLayout = new();
     private HouseBanner? _shown;
-    private (HouseBanner?, bool) _looked;
-    private long _look;
 
     public HouseBannerOverlay(HouseAdvertising ads, Renderer renderer)
     {
         _ads = ads;
         _renderer = renderer;
+        ads.Changed += LookChanged;
     }
 
-    public long Look
-    {
-        get
-        {
-            var banner = _ads.Top;
-            var now = (banner, banner?.IsLoaded ?? false);
-            if (now != _looked)
-            {
-                _looked = now;
-                _look++;
-            }
-            return _look;
-        }
-    }
-
-    public void Draw(in Letterbox picture)
+    public override void Draw(in Letterbox picture)
     {
         var banner = _ads.Top;
         if (banner is not { IsLoaded: true }) return;

@@ -1,6 +1,7 @@
 namespace PrismRooms.Desktop.Audio;
 
 using System.Diagnostics;
+using PrismRooms.Engine;
 using PrismRooms.Engine.Audio;
 using PrismRooms.Engine.Components;
 using PrismRooms.Engine.Services;
@@ -23,6 +24,8 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     private readonly bool _device;
     private readonly SoundCache _cache = new();
     private readonly Dictionary<AudioSource, Voice> _voices = new(ReferenceEqualityComparer.Instance);
+    // The same pairs in one flat list, which every frame's look at them walks (main thread only).
+    private readonly List<(AudioSource Source, Voice Voice)> _pairs = new();
     private readonly List<AudioSource> _gone = new();
     private readonly short[] _chunk = new short[ChunkFrames];
     private readonly Stopwatch _clock = Stopwatch.StartNew();
@@ -76,6 +79,7 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     public void Play(AudioSource source)
     {
         if (_disposed || source.Clip is not { } clip) return;
+        _runtime ??= source.Owner.Runtime;
         // Made before the lock: a clip not preloaded yet is synthesised here without stopping the feeder.
         var samples = _device ? _cache.Samples(clip) : null;
         lock (_gate)
@@ -150,9 +154,14 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     /// </summary>
     private bool UpdateDue()
     {
-        foreach (var (source, voice) in _voices)
+        // Objects are destroyed only with a change to the game's structure: while it stands, the sources'
+        // objects need no look (a steady frame visits only the voices playing).
+        int structure = _runtime?.Changes.Structure ?? -1;
+        bool objectsGone = structure != _structureSeen;
+        for (int i = 0; i < _pairs.Count; i++)
         {
-            if (source.Owner.IsDestroyed || Volatile.Read(ref voice.Ended)) return true;
+            var (source, voice) = _pairs[i];
+            if (Volatile.Read(ref voice.Ended) || (objectsGone && source.Owner.IsDestroyed)) return true;
             if (!Volatile.Read(ref voice.Active)) continue;
             if (!voice.HasStream)
             {
@@ -161,8 +170,12 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
             }
             if (voice.Loop != source.Loop || Math.Clamp(source.Volume, 0f, 1f) != voice.Volume) return true;
         }
+        _structureSeen = structure;
         return false;
     }
+
+    private GameRuntime? _runtime;
+    private int _structureSeen = -1;
 
     /// <summary>The feeder: fills every stream's finished half, a few times per half's length.</summary>
     private void FeedStreams()
@@ -194,6 +207,7 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
             if (voice.HasStream) Raylib.UnloadAudioStream(voice.Stream);
         }
         _voices.Clear();
+        _pairs.Clear();
         if (_device) Raylib.CloseAudioDevice();
     }
 
@@ -207,12 +221,18 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
             voice.HasStream = Raylib.IsAudioStreamValid(voice.Stream);
         }
         _voices[source] = voice;
+        _pairs.Add((source, voice));
         return voice;
     }
 
     private void Release(AudioSource source)
     {
-        if (_voices.Remove(source, out var voice) && voice.HasStream) Raylib.UnloadAudioStream(voice.Stream);
+        if (!_voices.Remove(source, out var voice)) return;
+        for (int i = 0; i < _pairs.Count; i++)
+        {
+            if (ReferenceEquals(_pairs[i].Source, source)) _pairs.RemoveAt(i--);
+        }
+        if (voice.HasStream) Raylib.UnloadAudioStream(voice.Stream);
     }
 
     private static void ApplyVolume(AudioSource source, Voice voice)

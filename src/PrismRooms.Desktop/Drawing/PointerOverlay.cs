@@ -6,6 +6,7 @@ using PrismRooms.Engine;
 using PrismRooms.Engine.Components;
 using PrismRooms.Engine.Input;
 using PrismRooms.Engine.Objects;
+using PrismRooms.Engine.Services;
 using PrismRooms.Game.Core;
 using PrismRooms.Game.Frontend;
 using Raylib_cs;
@@ -16,7 +17,7 @@ using Raylib_cs;
 /// under its close-up, a quiet ring where a press was answered, and, while Space or the Show spots button
 /// is held, an outline round every place of the view that answers a press. Only where, never what or how.
 /// </summary>
-public sealed class PointerOverlay : IScreenOverlay
+public sealed class PointerOverlay : ScreenOverlay
 {
     /// <summary>The Show spots button, in the reference frame: the bottom left corner of a room, clear of
     /// the item bar, the close-up button (bottom right) and the top chrome.</summary>
@@ -35,7 +36,9 @@ public sealed class PointerOverlay : IScreenOverlay
     private readonly GameRuntime _runtime;
     private readonly Renderer _renderer;
     // Read at every draw: a replay's language line changes it after the window has opened.
-    private readonly Func<bool> _japanese;
+    private readonly IPlatform _platform;
+    private string? _languageSeen;
+    private bool _japaneseSeen;
     private readonly List<PressSpot> _spots = new();
     private readonly List<ItemName> _names = new();
     private readonly (float X, float Y, double At)[] _marks = new (float, float, double)[MaxMarks];
@@ -63,15 +66,14 @@ public sealed class PointerOverlay : IScreenOverlay
     private ChangeStamp? _spotsFor;
     private (ChangeStamp Changes, SceneObject? Hovered)? _namesFor;
     private (bool Revealing, int Spots, ItemName? Closeup, ItemName? Tip, bool Japanese, bool Marks) _looked;
-    private long _look;
     private bool _buttonHeld;
     private double _revealUntil = -1;
 
-    public PointerOverlay(GameRuntime runtime, Renderer renderer, Func<bool> japanese)
+    public PointerOverlay(GameRuntime runtime, Renderer renderer, IPlatform platform)
     {
         _runtime = runtime;
         _renderer = renderer;
-        _japanese = japanese;
+        _platform = platform;
         _buttonLabel = new TextLabel
         {
             Text = "Show spots", Size = 32, Color = ButtonInk,
@@ -82,7 +84,24 @@ public sealed class PointerOverlay : IScreenOverlay
     }
 
     /// <summary>Whether the running scene is a room (the Show spots button is there).</summary>
-    public bool InRoom => _runtime.ActiveSceneName is not ("Title" or "RoomSelect" or "");
+    public bool InRoom
+    {
+        get
+        {
+            // Asked every frame: worked out again only when another scene runs.
+            var scene = _runtime.ActiveScene;
+            if (!ReferenceEquals(scene, _inRoomFor) || !_inRoomKnown)
+            {
+                _inRoomFor = scene;
+                _inRoomKnown = true;
+                _inRoom = _runtime.ActiveSceneName is not ("Title" or "RoomSelect" or "");
+            }
+            return _inRoom;
+        }
+    }
+
+    private Scene? _inRoomFor;
+    private bool _inRoomKnown, _inRoom;
 
     /// <summary>True while the outlines are up.</summary>
     public bool Revealing { get; private set; }
@@ -107,6 +126,12 @@ public sealed class PointerOverlay : IScreenOverlay
     {
         var changes = _runtime.Changes;
         bool fading = _runtime.Changer.IsFading;
+        // Given what the last frame was given, with no press held and no timer running out (the outlines a
+        // tap keeps up, a press mark fading) in the same language, the pointer shows what it showed.
+        double now = _runtime.Now;
+        var given = (changes, pointer, quiet, fading, spaceHeld);
+        if (_restingWith == given && !_buttonHeld && now >= _revealUntil && !(now - _newestMark < MarkSeconds) &&
+            ReferenceEquals(_platform.SystemLanguage, _languageSeen)) return;
         var hitFor = (changes, pointer, quiet, fading);
         if (_hitFor != hitFor)
         {
@@ -139,36 +164,35 @@ public sealed class PointerOverlay : IScreenOverlay
         }
         FollowNames(changes);
         bool marks = MarksShowing();
-        var looked = (Revealing, _spotsFound, _closeupFor, _tipFor, _japanese(), marks);
+        var looked = (Revealing, _spotsFound, _closeupFor, _tipFor, Japanese(), marks);
         // A press mark fades frame by frame.
-        if (looked != _looked || marks) _look++;
+        if (looked != _looked || marks) LookChanged();
         _looked = looked;
+        _restingWith = given;
     }
 
-    /// <summary>Changes whenever what the pointer draws may change: as of the last <see cref="Follow"/>.</summary>
-    public long Look => _look;
+    private (ChangeStamp, Vector2?, bool, bool, bool)? _restingWith;
 
     private int _spotsFound;
 
+    /// <summary>When the newest press mark was made: the older ones have faded before it.</summary>
+    private double _newestMark = double.NegativeInfinity;
+
     private bool MarksShowing()
     {
-        for (int i = 0; i < MaxMarks; i++)
-        {
-            double age = _runtime.Now - _marks[i].At;
-            if (age >= 0 && age < MarkSeconds) return true;
-        }
-        return false;
+        double age = _runtime.Now - _newestMark;
+        return age >= 0 && age < MarkSeconds;
     }
 
     /// <summary>Drawn by the renderer inside its frame, after the picture's clip: colours are blended premultiplied.</summary>
-    public void Draw(in Letterbox box)
+    public override void Draw(in Letterbox box)
     {
         if (InRoom)
         {
             // The button darkens with the scene's fade, as if it were part of the picture.
             float lit = 1 - Math.Clamp(_runtime.Changer.Alpha, 0, 1);
             _buttonImage.Tint = new Rgba(lit, lit, lit, 1);
-            var label = _japanese() ? "押せる所" : "Show spots";
+            var label = Japanese() ? "押せる所" : "Show spots";
             if (!ReferenceEquals(label, _buttonLabel.Text)) _buttonLabel.Text = label;
             _buttonLabel.Color = new Rgba(ButtonInk.R * lit, ButtonInk.G * lit, ButtonInk.B * lit, 1);
             _renderer.DrawLoose(_buttonImage, box);
@@ -192,6 +216,7 @@ public sealed class PointerOverlay : IScreenOverlay
     {
         if (target == null || !PressSpots.Answers(target)) return;
         _marks[_nextMark] = (x, y, _runtime.Now);
+        _newestMark = _runtime.Now;
         _nextMark = (_nextMark + 1) % MaxMarks;
     }
 
@@ -255,7 +280,19 @@ public sealed class PointerOverlay : IScreenOverlay
 
     private RectRef _closeupAt;
 
-    private string Name(ItemName n) => _japanese() ? n.japanese : n.english;
+    private string Name(ItemName n) => Japanese() ? n.japanese : n.english;
+
+    /// <summary>Whether the system's language is Japanese, worked out again only when the language changes.</summary>
+    private bool Japanese()
+    {
+        var language = _platform.SystemLanguage;
+        if (!ReferenceEquals(language, _languageSeen))
+        {
+            _languageSeen = language;
+            _japaneseSeen = SystemLanguage.IsJapanese(_platform);
+        }
+        return _japaneseSeen;
+    }
 
     /// <summary>A width for the name's box: Japanese characters are square, Latin ones about half as wide.</summary>
     private static float TextWidth(string text, float size)

@@ -42,19 +42,35 @@ public sealed class Renderer
     private Vector3 _prefetchedAt;
     private NextScene? _nextScene;
     private readonly List<NextScene> _passedBy = new();
-    private readonly List<IScreenOverlay> _overlays = new();
-    private readonly List<IScreenOverlay> _overBars = new();
+    private readonly List<ScreenOverlay> _overlays = new();
+    private readonly List<ScreenOverlay> _overBars = new();
 
     /// <summary>What the last frame that walked the scene drew up to the clip's end, and what it was drawn from.</summary>
     private readonly List<RecordedDraw> _kept = new();
-    private long[] _keptLooks = [];
+    /// <summary>Counts the overlays' word that what they draw may have changed.</summary>
+    private long _overlayLooks;
+    private Action? _overlayChanged;
     private int _keptClipEnd;
     private FrameKey _keptKey;
     private bool _keeping;
     private bool _walking;
     private bool _clipped;
+    private bool _keptClipped;
+    private bool _keptCovers;
+    // The message's text as set, read by every frame's key without reaching into its label.
+    private string _messageText = "";
 
-    private readonly record struct FrameKey(ChangeStamp Changes, Letterbox Box, int Pictures, int Fonts, float Fade, string Message);
+    private readonly record struct FrameKey(ChangeStamp Changes, Letterbox Box, int Pictures, int Fonts, float Fade, bool Fading, string Message, long Overlays)
+    {
+        // Compared on every frame: field by field, the texts by reference first.
+        public bool Equals(FrameKey other) =>
+            Changes.Equals(other.Changes) && Pictures == other.Pictures && Fonts == other.Fonts && Fade.Equals(other.Fade) &&
+            Fading == other.Fading && Overlays == other.Overlays &&
+            Box.X.Equals(other.Box.X) && Box.Y.Equals(other.Box.Y) && Box.Width.Equals(other.Box.Width) && Box.Height.Equals(other.Box.Height) &&
+            (ReferenceEquals(Message, other.Message) || string.Equals(Message, other.Message));
+
+        public override int GetHashCode() => HashCode.Combine(Changes, Box, Pictures, Fonts, Fade, Message, Overlays);
+    }
 
     /// <summary>A scene read ahead: what it will draw first, filled on the worker before <see cref="Read"/> completes.</summary>
     private sealed class NextScene
@@ -77,8 +93,8 @@ public sealed class Renderer
     /// <summary>A fault to show on the screen in place of the scene (a scene that would not load); null for none.</summary>
     public string? Message
     {
-        get => _message.Text.Length == 0 ? null : _message.Text;
-        set => _message.Text = value ?? "";
+        get => _messageText.Length == 0 ? null : _messageText;
+        set => _message.Text = _messageText = value ?? "";
     }
 
     /// <summary>Whether <see cref="Message"/> is a word for the player, drawn on a card, rather than a fault.</summary>
@@ -89,10 +105,10 @@ public sealed class Renderer
 
     /// <summary>Adds something drawn over the picture each frame, after the fade (the house banner); with
     /// <paramref name="overBars"/> it is drawn after the others, outside the picture's clip.</summary>
-    public void AddOverlay(IScreenOverlay overlay, bool overBars = false)
+    public void AddOverlay(ScreenOverlay overlay, bool overBars = false)
     {
         (overBars ? _overBars : _overlays).Add(overlay);
-        _keptLooks = new long[_overlays.Count + _overBars.Count];
+        overlay.WatchedBy(_overlayChanged ??= () => _overlayLooks++);
         _keeping = false;
     }
 
@@ -105,7 +121,7 @@ public sealed class Renderer
         // First, as it may take the next scene's font sizes, which the frame's key follows.
         PrefetchNextScene(box);
         var key = KeyOf(box);
-        bool again = _keeping && key == _keptKey && LooksKept();
+        bool again = _keeping && key == _keptKey;
         _pictures.BeginFrame(drawnAgain: again);
         Camera? camera = null;
         if (!again)
@@ -115,13 +131,19 @@ public sealed class Renderer
             if (_runtime.StructureVersion != _seenStructure || box != _seenBox) SceneChanged(box, camera);
             else if (camera != null && !IsNear(camera.Owner.Transform.Position, _prefetchedAt, 1)) PrefetchAround(camera, box);
         }
-        Raylib.ClearBackground(Color.Black);
         var clip = Pixels(box);
+        // A picture that fills the window needs no clip; one between bars is clipped to its place.
+        // (A frame drawn again has the kept frame's letterbox, and with it the window's size: its clip is the kept one's.)
+        _clipped = again ? _keptClipped
+            : clip.X > 0 || clip.Y > 0 || clip.X + clip.Width < Raylib.GetRenderWidth() || clip.Y + clip.Height < Raylib.GetRenderHeight();
+        // Where the camera's background is opaque and there are no bars, the frame's first draw sets every
+        // pixel of the window: a clear first would only fill the window twice, which with software GL costs
+        // the frame a pass of its own.
+        bool covers = again ? _keptCovers : camera != null && !_clipped && Premultiplied(camera.Background).A == 255;
+        if (!covers) Raylib.ClearBackground(Color.Black);
         // Everything, the camera's background too, is drawn in the one blend mode: a software GL driver
         // compiles its drawing code once per blend state, and the first frame pays for each one.
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        // A picture that fills the window needs no clip; one between bars is clipped to its place.
-        _clipped = clip.X > 0 || clip.Y > 0 || clip.X + clip.Width < Raylib.GetRenderWidth() || clip.Y + clip.Height < Raylib.GetRenderHeight();
         if (_clipped) Raylib.BeginScissorMode((int)clip.X, (int)clip.Y, (int)clip.Width, (int)clip.Height);
         _frameOpen = true;
         if (again)
@@ -134,6 +156,8 @@ public sealed class Renderer
             return;
         }
         int misses = _pictures.Misses;
+        _keptClipped = _clipped;
+        _keptCovers = covers;
         _kept.Clear();
         _walking = true;
         // The fade darkens every colour of the scene by its amount, which in premultiplied blending is the
@@ -141,42 +165,21 @@ public sealed class Renderer
         _dim = 1 - Math.Clamp(key.Fade, 0, 1);
         DrawScene(camera, box, clip);
         _dim = 1;
-        if (_message.Text.Length > 0) DrawMessage(box, clip);
-        for (int i = 0; i < _overlays.Count; i++)
-        {
-            _keptLooks[i] = _overlays[i].Look;
-            _overlays[i].Draw(box);
-        }
+        if (_messageText.Length > 0) DrawMessage(box, clip);
+        for (int i = 0; i < _overlays.Count; i++) _overlays[i].Draw(box);
         _keptClipEnd = _kept.Count;
         EndClip();
-        for (int i = 0; i < _overBars.Count; i++)
-        {
-            _keptLooks[_overlays.Count + i] = _overBars[i].Look;
-            _overBars[i].Draw(box);
-        }
+        for (int i = 0; i < _overBars.Count; i++) _overBars[i].Draw(box);
         _walking = false;
         _keptKey = key;
         // Kept only when it is the picture as it will stay: every texture was in and no font was baked
         // meanwhile; and never with a message up, whose card is drawn in shapes a kept frame does not hold.
         DrawnWhole = misses == _pictures.Misses;
-        _keeping = DrawnWhole && key == KeyOf(box) && _message.Text.Length == 0;
+        _keeping = DrawnWhole && key == KeyOf(box) && _messageText.Length == 0;
     }
 
     private FrameKey KeyOf(in Letterbox box) =>
-        new(_runtime.Changes, box, _pictures.Version, _fonts.Version, _runtime.Changer.Alpha, _message.Text);
-
-    private bool LooksKept()
-    {
-        for (int i = 0; i < _overlays.Count; i++)
-        {
-            if (_overlays[i].Look != _keptLooks[i]) return false;
-        }
-        for (int i = 0; i < _overBars.Count; i++)
-        {
-            if (_overBars[i].Look != _keptLooks[_overlays.Count + i]) return false;
-        }
-        return true;
-    }
+        new(_runtime.Changes, box, _pictures.Version, _fonts.Version, _runtime.Changer.Alpha, _runtime.Changer.IsFading, _messageText, _overlayLooks);
 
     /// <summary>Walks the scene in drawing order and draws what shows.</summary>
     private void DrawScene(Camera? camera, in Letterbox box, Rectangle clip)
@@ -346,7 +349,8 @@ public sealed class Renderer
         return layout;
     }
 
-    private void DrawLabel(TextLabel label, LabelLayout layout, Camera? camera, in Letterbox box)
+    /// <summary>Adds the label's characters to its size's set (baked when a label next draws at that size); the size.</summary>
+    private int AskGlyphs(TextLabel label, LabelLayout layout, in Letterbox box)
     {
         int size = FontLibrary.Clamp((int)MathF.Round(label.Size * box.ScaleY));
         if (layout.NeedsGlyphs(size, _fonts.Epoch))
@@ -354,6 +358,12 @@ public sealed class Renderer
             _fonts.Require(size, layout.Codepoints);
             layout.GlyphsAsked(size, _fonts.Epoch);
         }
+        return size;
+    }
+
+    private void DrawLabel(TextLabel label, LabelLayout layout, Camera? camera, in Letterbox box)
+    {
+        int size = AskGlyphs(label, layout, box);
         var font = _fonts.At(size);
         // Glyphs are placed at the baked size; a squeezed picture (an authored viewport that is not 16:9) stretches them.
         float stretch = box.ScaleY > 0 ? box.ScaleX / box.ScaleY : 1;
@@ -453,7 +463,14 @@ public sealed class Renderer
 
     private void Prefetch(IDrawable d, in Letterbox box, Vector3 near)
     {
-        if (d is TextLabel label) LayoutOf(label);
+        // Every label's characters are asked for before the frame draws any: a size that several labels
+        // bring new characters to (a scene whose scripts set its texts as it starts) is baked once, not once
+        // per label; hidden labels' too, so showing one later bakes nothing.
+        if (d is TextLabel label)
+        {
+            var layout = LayoutOf(label);
+            if (label.Text.Length > 0) AskGlyphs(label, layout, box);
+        }
         else if (RequestFor(d, box, near) is { } request) _pictures.Prefetch(request.Picture, request.Width, request.Height);
     }
 
@@ -565,11 +582,22 @@ public sealed class Renderer
             }
             // Reading a scene leaves megabytes of garbage, which the collector would otherwise let pile up
             // (its first budget is large on a machine with a large cache) into memory the process keeps.
-            // Collected here, on the worker, it costs the frames a short pause of the youngest objects.
-            GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+            // It is collected right away, on a worker: a pause of the youngest objects (the scene just read
+            // among them), which stops the main thread too unless it is in the buffer swap, so the
+            // collection waits for the next one. The scene is ready meanwhile: the load need not wait.
+            ThreadPool.UnsafeQueueUserWorkItem(static _ => CollectInSwap(), null);
         });
         return next;
     }
+
+    private static void CollectInSwap()
+    {
+        FrameSwap.WaitForNext(SwapWaitMilliseconds);
+        GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+    }
+
+    /// <summary>How long the read ahead waits for a buffer swap to collect in (a few frames at the slowest).</summary>
+    private const int SwapWaitMilliseconds = 100;
 
     private static void LabelsOf(SceneObject o, List<TextLabel> into)
     {

@@ -20,6 +20,8 @@ public sealed class DeferredAudio : IAudioOutput, IDisposable
     private readonly List<AudioSource> _waiting = new();
     private RaylibAudioOutput? _output;
     private bool _failed;
+    // Once the device is open, what waited for it has been handed over and nothing waits any more.
+    private bool _handedOver;
 
     private readonly TextWriter _warnings;
 
@@ -71,12 +73,14 @@ public sealed class DeferredAudio : IAudioOutput, IDisposable
         else _waiting.Remove(source);
     }
 
-    /// <summary>Once a frame: hands over what waited, then keeps the streams fed.</summary>
-    public void Update()
+    /// <summary>Once a frame: hands over what waited, then keeps the streams fed. False once the device
+    /// has failed to open: the game plays silently, and later frames need not call it.</summary>
+    public bool Update()
     {
-        if (Ready() is not { } output) return;
-        if (_waiting.Count > 0)
+        if (Ready() is not { } output) return !_failed;
+        if (!_handedOver)
         {
+            _handedOver = true;
             foreach (var source in _waiting)
             {
                 if (source.IsPlaying && !source.Owner.IsDestroyed) output.Play(source);
@@ -84,6 +88,7 @@ public sealed class DeferredAudio : IAudioOutput, IDisposable
             _waiting.Clear();
         }
         output.Update();
+        return true;
     }
 
     private RaylibAudioOutput? Ready()

@@ -24,6 +24,8 @@ public sealed class PressQueue
     /// <paramref name="press"/> at its window point, each release to <paramref name="release"/>.</summary>
     public void Deliver(Action<float, float> press, Action release)
     {
+        // Most frames bring none.
+        if (_changes.Count == 0) return;
         var changes = Take();
         for (int i = 0; i < changes.Count; i++)
         {

@@ -7,7 +7,7 @@ using PrismRooms.Engine.Components;
 using PrismRooms.Engine.Objects;
 
 /// <summary>The game's version, small in the title screen's lower right corner, so a player can say which one they have.</summary>
-public sealed class VersionOverlay : IScreenOverlay
+public sealed class VersionOverlay : ScreenOverlay
 {
     private readonly GameRuntime _runtime;
     private readonly Renderer _renderer;
@@ -27,10 +27,9 @@ public sealed class VersionOverlay : IScreenOverlay
         _renderer = renderer;
     }
 
-    // The renderer follows the running scene itself; within one scene only the fade shows or hides the version.
-    public long Look => _runtime.Changer.IsFading ? 1 : 0;
+    // Only the running scene and the fade show or hide the version, and the renderer follows both itself.
 
-    public void Draw(in Letterbox picture)
+    public override void Draw(in Letterbox picture)
     {
         if (Shown) _renderer.DrawLoose(_label, _layout, picture);
     }

@@ -49,15 +49,18 @@ public sealed class WindowIcon
         }
     }
 
-    /// <summary>Called every frame on the main thread; sets the icon once, the first time it is ready.</summary>
-    public unsafe void ApplyWhenReady()
+    /// <summary>Called every frame on the main thread; sets the icon once, the first time it is ready.
+    /// False once it has been set (or could not be drawn): later frames need not call it.</summary>
+    public unsafe bool ApplyWhenReady()
     {
-        if (_done || _pixels is not { IsCompleted: true }) return;
+        if (_done) return false;
+        if (_pixels is not { IsCompleted: true }) return true;
         _done = true;
-        if (_pixels.Result is not { } pixels) return;
+        if (_pixels.Result is not { } pixels) return false;
         fixed (byte* data = pixels)
         {
             Raylib.SetWindowIcon(new Image { Data = data, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
         }
+        return false;
     }
 }

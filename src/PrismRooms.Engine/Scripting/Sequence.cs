@@ -66,6 +66,7 @@ public sealed class SequenceScheduler
     {
         // Runs are kept in start order; runs started while resuming wait for a later frame.
         int count = _running.Count;
+        if (count == 0) return;
         for (int i = 0; i < count; i++)
         {
             var seq = _running[i];
