@@ -44,6 +44,19 @@ public class FontLibraryTests
     }
 
     [Fact]
+    public void A_size_baked_ahead_holds_the_characters_of_every_label_drawn_at_it()
+    {
+        using var fonts = new FontLibrary(FontData.Open(Ttf));
+        // Labels fresh from a scene file, each at its first version: three wheels of letters and their numbers.
+        TextLabel[] labels = [new() { Text = "R", Size = 170 }, new() { Text = "E", Size = 170 }, new() { Text = "D", Size = 170 },
+            new() { Text = "1", Size = 52 }, new() { Text = "2", Size = 52 }];
+        var baked = fonts.PrepareAhead(labels, Letterbox.Fit(1920, 1080), fonts.TakeSnapshot());
+        Assert.Equal(Characters("?DER"), baked.Single(f => f.PixelSize == 170).Codepoints);
+        Assert.Equal(Characters("12?"), baked.Single(f => f.PixelSize == 52).Codepoints);
+        foreach (var font in baked) font.Dispose();
+    }
+
+    [Fact]
     public void A_size_whose_characters_are_all_baked_is_not_baked_again_ahead()
     {
         using var fonts = new FontLibrary(FontData.Open(Ttf));

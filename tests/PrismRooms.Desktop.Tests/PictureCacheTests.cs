@@ -269,4 +269,29 @@ public sealed class PictureCacheTests
         // Spares no picture asked for within a couple of seconds are deleted too: what is left is on the screen.
         Assert.Equal(Bytes(other), textures.LiveBytes);
     }
+
+    [Fact]
+    public void A_frame_makes_textures_only_after_its_draw_calls_and_fills_those_under_way_before_them()
+    {
+        var textures = new FakeTextures();
+        using var cache = Cache(textures, budget: 64L * 1024 * 1024);
+        const string picture = "select/background.svg";
+        cache.BeginFrame();
+        Assert.Equal(PictureState.Loading, cache.Get(picture, 1920, 1080, out _, out _));
+        cache.WaitForIdle();
+        // Before the draw calls: the finished picture waits, for no texture is made there.
+        cache.UploadBeforeDraw(PictureCache.UploadBytesPerFrame, PictureCache.UploadMillisecondsPerFrame);
+        Assert.Equal(0, textures.Made);
+        Assert.True(cache.HasUploadWork);
+        // After them: the texture is made, with its first rows only when the frame has no time to spare.
+        cache.UploadAfterDraw(PictureCache.UploadBytesPerFrame, milliseconds: 0);
+        Assert.Equal(1, textures.Made);
+        cache.BeginFrame();
+        Assert.Equal(PictureState.Loading, cache.Get(picture, 1920, 1080, out _, out _));
+        // The next frame's rows go into it before its draw calls, which then draw it.
+        cache.UploadBeforeDraw(PictureCache.UploadBytesPerFrame, double.PositiveInfinity);
+        cache.BeginFrame();
+        Assert.Equal(PictureState.Ready, cache.Get(picture, 1920, 1080, out _, out _));
+        Assert.Equal(1, textures.Made);
+    }
 }

@@ -11,6 +11,8 @@ public class HintTests
 {
     private const string Card = "/canvas/hint/card";
 
+    public static TheoryData<string> Rooms => new() { "Room_B", "Room_G", "Room_R", "Room_P", "Room_W", "Room_Y" };
+
     private static (Playthrough Play, FakePlatform Platform) Enter(string language, string room = "Room_B")
     {
         var play = new Playthrough(room);
@@ -27,6 +29,16 @@ public class HintTests
         play.Press(Card + "/close");
         Assert.False(play.Showing(Card));
         return text;
+    }
+
+    /// <summary>Room R: sets the wooden box's wheels to its code straight away (the box opens).</summary>
+    private static void OpenRoomRsBox(Playthrough play)
+    {
+        play.Press("/arrows/main_right", "/views/right/to_table", "/views/table/m_table_panel");
+        foreach (var (wheel, turns) in new[] { (1, 8), (2, 7), (3, 3), (4, 7) })
+        {
+            for (int i = 0; i < turns; i++) play.Press("/views/table_panel/wheel" + wheel);
+        }
     }
 
     private static string Step(Playthrough play, string step, int tier, bool japanese) =>
@@ -48,7 +60,7 @@ public class HintTests
         play.Press("/arrows/main_left", "/views/left/candle");
         Assert.Equal(Step(play, "skey", 3, ja), Ask(play));
         play.Press("/views/left/skey");
-        Assert.Equal(Step(play, "cabinet", 1, ja), Ask(play));
+        Assert.Equal(Step(play, "unlock", 1, ja), Ask(play));
     }
 
     [Fact]
@@ -68,12 +80,8 @@ public class HintTests
         // Room R's clue trail (pliers, trunk, drawer, clock, television, slot machine, painting, safe) only
         // leads to the box's code: with the box opened straight away every step of it is passed.
         var (play, _) = Enter("en", "Room_R");
-        Assert.Equal(Step(play, "wire", 1, false), Ask(play));
-        play.Press("/arrows/main_right", "/views/right/to_table", "/views/table/m_table_panel");
-        foreach (var (wheel, turns) in new[] { (1, 8), (2, 7), (3, 3), (4, 7) })
-        {
-            for (int i = 0; i < turns; i++) play.Press("/views/table_panel/wheel" + wheel);
-        }
+        Assert.Equal(Step(play, "get_pliers", 1, false), Ask(play));
+        OpenRoomRsBox(play);
         // The box is open: what is left is to take what lies in it, a new step, so the hint starts at its nudge.
         Assert.Equal(Step(play, "key", 1, false), Ask(play));
         play.Press("/views/table_panel/m_table_panel_open", "/views/table_open/key");
@@ -96,6 +104,8 @@ public class HintTests
         // With the cabinet open the candle and its light are passed: they only led to the cupboard.
         play.Press("/arrows/symbols_back", "/arrows/cupboard_right", "/views/left/skey", "/arrows/left_right",
             "/views/main/to_cabinet", "/canvas/items/skey", "/views/cabinet/top_door", "/views/cabinet/top_door");
+        Assert.Equal(Step(play, "get_memo", 1, false), Ask(play));
+        play.Press("/views/cabinet/cabinet_open/memo1");
         Assert.Equal(Step(play, "dolphin_b", 1, false), Ask(play));
     }
 
@@ -121,12 +131,35 @@ public class HintTests
     }
 
     [Theory]
-    [InlineData("Room_B")]
-    [InlineData("Room_G")]
-    [InlineData("Room_R")]
-    [InlineData("Room_P")]
-    [InlineData("Room_W")]
-    [InlineData("Room_Y")]
+    // Room W: the white box holds the screwdriver and disc 1; with only the screwdriver taken, disc 1 is next.
+    [InlineData("Room_W", "get_disc1", "/arrows/main_right /views/right/skey /arrows/right_left /arrows/main_left /views/left/to_box /canvas/items/skey /views/box/lock /views/box/into_box /views/boxopen/driver")]
+    // Room B: the cabinet unlocked but shut, then open with the lighter and the memo still inside.
+    [InlineData("Room_B", "cabinet", "/arrows/main_left /views/left/skey /arrows/left_right /views/main/to_cabinet /canvas/items/skey /views/cabinet/top_door")]
+    [InlineData("Room_B", "get_lighter", "/arrows/main_left /views/left/skey /arrows/left_right /views/main/to_cabinet /canvas/items/skey /views/cabinet/top_door /views/cabinet/top_door")]
+    public void A_container_opened_is_followed_by_taking_what_it_holds(string room, string next, string presses)
+    {
+        var (play, _) = Enter("en", room);
+        play.Press(presses.Split(' '));
+        Assert.Equal(next, play.NextHint());
+        Assert.Equal(Step(play, next, 1, false), Ask(play));
+    }
+
+    [Fact]
+    public void Once_every_step_is_met_the_way_out_has_three_tiers_too()
+    {
+        // Room R's box opened straight away and its key taken: every step is met or passed.
+        var (play, _) = Enter("en", "Room_R");
+        OpenRoomRsBox(play);
+        play.Press("/views/table_panel/m_table_panel_open", "/views/table_open/key");
+        var hint = play.Object("/canvas/hint").Require<Hint>();
+        Assert.Equal(Hint.DoneEnglish, Ask(play));
+        Assert.Equal(hint.out_en2, Ask(play));
+        Assert.Equal(hint.out_en3, Ask(play));
+        Assert.Equal(hint.out_en3, Ask(play));
+    }
+
+    [Theory]
+    [MemberData(nameof(Rooms))]
     public void Every_step_has_three_hints_in_each_language_and_none_is_met_on_entering(string room)
     {
         var (play, _) = Enter("en", room);
@@ -140,5 +173,20 @@ public class HintTests
             }
             Assert.False(m.IsMet, $"{step.Name} is met on entering");
         }
+    }
+
+    [Theory]
+    [MemberData(nameof(Rooms))]
+    public void Every_item_an_answer_selects_is_named_as_the_item_bar_names_it(string room)
+    {
+        // The playthroughs check, in every state, that what the named answer selects is in the item bar; that
+        // check reads the items from the texts, so every "select" in an answer must name an item by its name.
+        var (play, _) = Enter("en", room);
+        var items = HintAnswers.Items(play.Object("/canvas"));
+        var hint = play.Object("/canvas/hint").Require<Hint>();
+        var answers = play.Object("/canvas/hint/steps").Children.Select(c => c.Require<Milestone>())
+            .Select(m => (m.Owner.Name, m.en3, m.ja3)).Append(("the way out", hint.out_en3, hint.out_ja3));
+        var unnamed = answers.SelectMany(a => HintAnswers.Read(a.Item2, a.Item3, items).Unnamed.Select(u => $"{a.Item1}: {u}")).ToList();
+        Assert.True(unnamed.Count == 0, string.Join("\n", unnamed));
     }
 }

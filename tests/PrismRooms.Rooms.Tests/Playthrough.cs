@@ -66,8 +66,17 @@ public sealed class Playthrough
     {
         if (Runtime.ActiveSceneName != _scene || Runtime.Find("/canvas/hint/steps") is not { } steps) return;
         _hinted.RemoveWhere(m => m.IsMet);
-        if (Game.Core.Hint.Next(steps) is var (_, next)) _hinted.Add(next);
+        var next = Game.Core.Hint.Next(steps);
+        if (next is var (_, step)) _hinted.Add(step);
+        // Every item the answer tells the player to select is in the item bar already.
+        _items ??= HintAnswers.Items(Object("/canvas"));
+        var hint = Object("/canvas/hint").Require<Game.Core.Hint>();
+        var (name, english, japanese) = next is var (_, s) ? (s.Owner.Name, s.en3, s.ja3) : ("the way out", hint.out_en3, hint.out_ja3);
+        foreach (var (picture, item) in HintAnswers.Read(english, japanese, _items).Items)
+            Assert.True(picture.IsShowing, $"the hint's answer for {name} selects the {item.english.ToLowerInvariant()}, which is not in the item bar");
     }
+
+    private List<(SceneObject Picture, Game.Core.ItemName Name)>? _items;
 
     /// <summary>The name of the step the hint button would name now, or null when every step is met.</summary>
     public string? NextHint() =>

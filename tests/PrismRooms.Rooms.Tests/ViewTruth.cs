@@ -29,7 +29,8 @@ public sealed class ViewTruth
         var followers = _runtime.ActiveScene?.Followers ?? Array.Empty<Follower>();
         foreach (var f in followers)
         {
-            if (!f.Agrees) faults.Add($"{f.Object.Path} shows {f.Object.IsShownSelf} against its source{Sources(f)}");
+            // A follower taken away with what it copies (Get_item.with) is drawn nowhere.
+            if (!f.Agrees && !f.Object.IsDestroyed) faults.Add($"{f.Object.Path} shows {f.Object.IsShownSelf} against its source{Sources(f)}");
         }
         foreach (var (pickup, item) in _pickups)
         {

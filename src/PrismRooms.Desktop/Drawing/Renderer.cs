@@ -350,7 +350,8 @@ public sealed class Renderer
         return layout;
     }
 
-    private void DrawLabel(TextLabel label, LabelLayout layout, Camera? camera, in Letterbox box)
+    /// <summary>Adds the label's characters to its size's set (baked when a label next draws at that size); the size.</summary>
+    private int AskGlyphs(TextLabel label, LabelLayout layout, in Letterbox box)
     {
         int size = FontLibrary.Clamp((int)MathF.Round(label.Size * box.ScaleY));
         if (layout.NeedsGlyphs(size, _fonts.Epoch))
@@ -358,6 +359,12 @@ public sealed class Renderer
             _fonts.Require(size, layout.Codepoints);
             layout.GlyphsAsked(size, _fonts.Epoch);
         }
+        return size;
+    }
+
+    private void DrawLabel(TextLabel label, LabelLayout layout, Camera? camera, in Letterbox box)
+    {
+        int size = AskGlyphs(label, layout, box);
         var font = _fonts.At(size);
         // Glyphs are placed at the baked size; a squeezed picture (an authored viewport that is not 16:9) stretches them.
         float stretch = box.ScaleY > 0 ? box.ScaleX / box.ScaleY : 1;
@@ -457,7 +464,14 @@ public sealed class Renderer
 
     private void Prefetch(IDrawable d, in Letterbox box, Vector3 near)
     {
-        if (d is TextLabel label) LayoutOf(label);
+        // Every label's characters are asked for before the frame draws any: a size that several labels
+        // bring new characters to (a scene whose scripts set its texts as it starts) is baked once, not once
+        // per label; hidden labels' too, so showing one later bakes nothing.
+        if (d is TextLabel label)
+        {
+            var layout = LayoutOf(label);
+            if (label.Text.Length > 0) AskGlyphs(label, layout, box);
+        }
         else if (RequestFor(d, box, near) is { } request) _pictures.Prefetch(request.Picture, request.Width, request.Height);
     }
 
@@ -569,11 +583,22 @@ public sealed class Renderer
             }
             // Reading a scene leaves megabytes of garbage, which the collector would otherwise let pile up
             // (its first budget is large on a machine with a large cache) into memory the process keeps.
-            // Collected here, on the worker, it costs the frames a short pause of the youngest objects.
-            GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+            // It is collected right away, on a worker: a pause of the youngest objects (the scene just read
+            // among them), which stops the main thread too unless it is in the buffer swap, so the
+            // collection waits for the next one. The scene is ready meanwhile: the load need not wait.
+            ThreadPool.UnsafeQueueUserWorkItem(static _ => CollectInSwap(), null);
         });
         return next;
     }
+
+    private static void CollectInSwap()
+    {
+        FrameSwap.WaitForNext(SwapWaitMilliseconds);
+        GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+    }
+
+    /// <summary>How long the read ahead waits for a buffer swap to collect in (a few frames at the slowest).</summary>
+    private const int SwapWaitMilliseconds = 100;
 
     private static void LabelsOf(SceneObject o, List<TextLabel> into)
     {

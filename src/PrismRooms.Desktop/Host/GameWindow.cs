@@ -50,7 +50,22 @@ public sealed class GameWindow : IDisposable
         _pressAt = PressAt;
         _released = _pointer.Released;
         runtime.SceneLoadFailed += ShowFault;
-        runtime.SceneLoaded += _ => _renderer.Message = null;
+        runtime.SceneLoaded += _ =>
+        {
+            _renderer.Message = null;
+            _trimDue = true;
+        };
+    }
+
+    /// <summary>A scene was loaded since the allocator's heaps were last trimmed (<see cref="NativeMemorySettings.Trim"/>).</summary>
+    private bool _trimDue;
+
+    /// <summary>Once a scene's pictures are in, the memory freed on the way is given back, on a worker.</summary>
+    private void TrimWhenSettled()
+    {
+        if (!_trimDue || _pictures.Pending > 0) return;
+        _trimDue = false;
+        ThreadPool.UnsafeQueueUserWorkItem(static _ => NativeMemorySettings.Trim(), null);
     }
 
     /// <summary>Opens the window; null (with the reason on stderr) when there is no display to open it on.</summary>
@@ -185,7 +200,7 @@ public sealed class GameWindow : IDisposable
     /// <summary>When the parts of the last frame played ended (stopwatch timestamps), for the tour's breakdown.</summary>
     private struct FrameMarks
     {
-        public long Begun, Stepped, Uploaded, Drawn;
+        public long Begun, Stepped, Uploaded, Drawn, UploadedLate;
     }
 
     private FrameMarks _parts;
@@ -411,11 +426,16 @@ public sealed class GameWindow : IDisposable
         long t0 = Stopwatch.GetTimestamp();
         PlayFrame(ReplayRunner.FrameSeconds);
         long t1 = Stopwatch.GetTimestamp();
+        var pausedBeforeSwap = GC.GetTotalPauseDuration();
+        double c1 = ThreadClock.Milliseconds();
         Raylib.EndDrawing();
+        double c2 = ThreadClock.Milliseconds();
         long t2 = Stopwatch.GetTimestamp();
         var upload = _pictures.LastUpload;
-        return new FrameTiming(Ms(t0, t2), Ms(t0, t1), Ms(_parts.Begun, _parts.Stepped), Ms(_parts.Stepped, _parts.Uploaded),
-            Ms(_parts.Uploaded, _parts.Drawn), Ms(t1, t2), (GC.GetTotalPauseDuration() - paused).TotalMilliseconds,
+        var pausedAfter = GC.GetTotalPauseDuration();
+        return new FrameTiming(Ms(t0, t2), Ms(t0, t1), Ms(_parts.Begun, _parts.Stepped),
+            Ms(_parts.Stepped, _parts.Uploaded) + Ms(_parts.Drawn, _parts.UploadedLate), Ms(_parts.Uploaded, _parts.Drawn), Ms(t1, t2),
+            c2 - c1, (pausedAfter - paused).TotalMilliseconds, (pausedAfter - pausedBeforeSwap).TotalMilliseconds,
             GC.CollectionCount(0) - collections, upload.Bytes, upload.Made, upload.Deleted, _fonts.Bakes - bakes, _runtime.ActiveSceneName);
     }
 
@@ -545,6 +565,8 @@ public sealed class GameWindow : IDisposable
     /// <summary>Follows the window's size, F11 and the letterbox; returns the picture's place for this frame.</summary>
     private Letterbox BeginFrame()
     {
+        FrameSwap.Left();
+        TrimWhenSettled();
         if (++_framesBegun == 2)
         {
             StartupTrace.Write();
@@ -580,11 +602,21 @@ public sealed class GameWindow : IDisposable
     {
         // The first frame shows the window as soon as it can (the start scene's labels); the pictures
         // rasterised while the window opened come in from the next one.
-        if (_framesBegun > 1) _pictures.Upload(PictureCache.UploadBytesPerFrame, PictureCache.UploadMillisecondsPerFrame);
+        bool uploads = _framesBegun > 1;
+        if (uploads) _pictures.UploadBeforeDraw(PictureCache.UploadBytesPerFrame, PictureCache.UploadMillisecondsPerFrame);
         _parts.Uploaded = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         DrawContents(box);
         _parts.Drawn = Stopwatch.GetTimestamp();
+        if (uploads && _pictures.HasUploadWork)
+        {
+            // The frame goes to be drawn, and the textures to make and delete are made and deleted meanwhile.
+            Rlgl.DrawRenderBatchActive();
+            OpenGl.Flush();
+            _pictures.UploadAfterDraw(PictureCache.UploadBytesPerFrame - _pictures.LastUpload.Bytes, PictureCache.UploadMillisecondsPerFrame);
+        }
+        _parts.UploadedLate = Stopwatch.GetTimestamp();
+        FrameSwap.Reached();
     }
 
     private void DrawContents(in Letterbox box)
@@ -613,6 +645,7 @@ public sealed class GameWindow : IDisposable
         if ((w, h) == asAskedFor) _pictures.LimitTo(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
         else _pictures.SizeChanged(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
         _pictures.BudgetBytes = TextureBudget(w, h);
+        _pictures.SpareBytes = SpareBudget(w, h);
     }
 
     /// <summary>The window's picture cache for a window of this size (made on a worker while the window opens).</summary>
@@ -625,6 +658,18 @@ public sealed class GameWindow : IDisposable
     /// </summary>
     private static long TextureBudget(int width, int height) =>
         Math.Clamp(3L * width * height * 4, 24L * 1024 * 1024, 64L * 1024 * 1024);
+
+    /// <summary>
+    /// What spare textures (for a scene change to upload into) may take on top of the budget: a quarter of
+    /// it where that holds a full-window picture (1280x720 and smaller), the one a scene change reuses
+    /// most; in a larger window, where it cannot, an eighth, for the views beside and smaller pictures. A
+    /// texture made in place of a spare costs a frame little: it is made while the driver draws the frame.
+    /// </summary>
+    private static long SpareBudget(int width, int height)
+    {
+        long budget = TextureBudget(width, height);
+        return 4L * width * height <= budget / 4 ? budget / 4 : budget / 8;
+    }
 
     public void Dispose()
     {

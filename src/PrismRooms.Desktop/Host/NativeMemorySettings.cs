@@ -17,6 +17,29 @@ public static partial class NativeMemorySettings
     [LibraryImport("libc", EntryPoint = "mallopt")]
     private static partial int MallOpt(int option, int value);
 
+    [LibraryImport("libc", EntryPoint = "malloc_trim")]
+    private static partial int MallocTrim(nuint pad);
+
+    private static bool _noTrim;
+
+    /// <summary>
+    /// Gives the free pages inside the allocator's heaps back to the system: what a scene's loading freed
+    /// in small blocks (scene reading, the rasterisers' bookkeeping, the driver's) stays resident otherwise,
+    /// under the blocks still in use. It walks every heap, so it runs off the main thread, once the pictures are in.
+    /// </summary>
+    public static void Trim()
+    {
+        if (!OperatingSystem.IsLinux() || _noTrim) return;
+        try
+        {
+            MallocTrim(0);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            _noTrim = true;
+        }
+    }
+
     public static void Apply()
     {
         if (!OperatingSystem.IsLinux()) return;

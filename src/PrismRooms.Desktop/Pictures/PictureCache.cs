@@ -21,7 +21,7 @@ public readonly record struct PicturePart(float X, float Y, float W, float H)
 /// sizes not asked for since the window changed are let go, and work for them still queued or under way
 /// is dropped. Textures stay cached across scene loads within a budget in bytes: past it, the least
 /// recently used ones not on the screen are let go, into a few spares that the
-/// next pictures of their size are uploaded into (a quarter of the budget at most). Prefetches (hidden
+/// next pictures of their size are uploaded into (a quarter of the budget at most, unless set otherwise). Prefetches (hidden
 /// objects, the views beside, the next scene) are rasterised only while they fit in the budget beside what
 /// is held; past it they wait for the next round of prefetching (the camera moving on), so that a room
 /// bigger than the budget never pushes out what was just fetched for the view it shows.
@@ -343,18 +343,55 @@ public sealed class PictureCache : IDisposable
 
     /// <summary>
     /// Uploads finished pictures, up to about <paramref name="byteBudget"/> bytes and, past the first piece,
-    /// <paramref name="milliseconds"/> (a picture larger than that comes in over several calls); render
-    /// thread only. Returns how many pictures became drawable.
+    /// <paramref name="milliseconds"/> (a picture larger than that comes in over several calls), and deletes
+    /// textures let go; render thread only. Returns how many pictures became drawable.
     /// </summary>
-    public unsafe int Upload(long byteBudget = long.MaxValue, double milliseconds = double.PositiveInfinity)
+    public int Upload(long byteBudget = long.MaxValue, double milliseconds = double.PositiveInfinity)
     {
         _lastMade = _lastDeleted = 0;
-        // Most frames have nothing to take in or let go.
-        if (_uploading == null && _waiting == 0 && _doomed.Count == 0 && !EvictDue && !_roomWanted && !_sweepDue &&
-            (_spares.Count == 0 || _frame - _sparedAt[0] <= SpareFrames))
+        _lastBytes = 0;
+        return Upload(byteBudget, milliseconds, makeTextures: true);
+    }
+
+    /// <summary>
+    /// The first part of a frame's uploads, before its draw calls, so that what comes in is drawn in this
+    /// frame: rows into textures there are already (one under way, or a spare of the picture's size). What
+    /// needs a texture made, and the deletions, wait for <see cref="UploadAfterDraw"/>.
+    /// </summary>
+    public int UploadBeforeDraw(long byteBudget, double milliseconds)
+    {
+        _lastMade = _lastDeleted = 0;
+        _lastBytes = 0;
+        return Upload(byteBudget, milliseconds, makeTextures: false);
+    }
+
+    /// <summary>
+    /// The rest of a frame's uploads, once its draw calls have gone to the driver (and a software GL driver
+    /// rasterises them on threads of its own): making a texture and deleting one cost the main thread
+    /// milliseconds of memory work, which overlap the frame's drawing here rather than add to it. The
+    /// bytes and time are on top of what <see cref="UploadBeforeDraw"/> used; <see cref="LastUpload"/> counts both.
+    /// </summary>
+    public int UploadAfterDraw(long byteBudget, double milliseconds) => Upload(byteBudget, milliseconds, makeTextures: true);
+
+    /// <summary>Whether an upload call has anything to take in or let go (most frames have not).</summary>
+    public bool HasUploadWork => _uploading != null || _waiting != 0 || _doomed.Count != 0 || EvictDue || _roomWanted || _sweepDue ||
+        (_spares.Count != 0 && _frame - _sparedAt[0] > SpareFrames);
+
+    private unsafe int Upload(long byteBudget, double milliseconds, bool makeTextures)
+    {
+        if (!HasUploadWork) return 0;
+        if (makeTextures)
         {
-            _lastBytes = 0;
-            return 0;
+            // Textures let go are deleted a few a frame within the time (one at least), before any is
+            // made: the memory one gives back is there for the next, rather than both held at once.
+            long deleting = Stopwatch.GetTimestamp();
+            for (bool first = true; _doomed.Count > 0 && (first || Stopwatch.GetElapsedTime(deleting).TotalMilliseconds < milliseconds); first = false)
+            {
+                var texture = _doomed.Dequeue();
+                _doomedBytes -= (long)texture.Width * texture.Height * 4;
+                _textures.Unload(texture);
+                _lastDeleted++;
+            }
         }
         int uploaded = 0;
         long left = Math.Max(1, byteBudget);
@@ -362,7 +399,7 @@ public sealed class PictureCache : IDisposable
         long chunk = Math.Min(left, UploadChunkBytes);
         for (bool first = true; left > 0 && (first || Stopwatch.GetElapsedTime(started).TotalMilliseconds < milliseconds); first = false)
         {
-            if (_uploading == null && !StartUpload(first ? 0 : milliseconds - Stopwatch.GetElapsedTime(started).TotalMilliseconds)) break;
+            if (_uploading == null && !StartUpload(first ? 0 : milliseconds - Stopwatch.GetElapsedTime(started).TotalMilliseconds, makeTextures)) break;
             var entry = _uploading!;
             if (IsStale(entry))
             {
@@ -378,18 +415,10 @@ public sealed class PictureCache : IDisposable
             FinishUpload(entry);
             uploaded++;
         }
-        _lastBytes = Math.Max(1, byteBudget) - left;
+        _lastBytes += Math.Max(1, byteBudget) - left;
+        if (!makeTextures) return uploaded;
         if (EvictDue || _roomWanted) Evict();
         DoomIdleSpares();
-        // Textures let go are deleted a few a frame, in what is left of the frame's time (one at least,
-        // unless the frame made a texture).
-        for (bool first = _lastMade == 0; _doomed.Count > 0 && (first || Stopwatch.GetElapsedTime(started).TotalMilliseconds < milliseconds); first = false)
-        {
-            var texture = _doomed.Dequeue();
-            _doomedBytes -= (long)texture.Width * texture.Height * 4;
-            _textures.Unload(texture);
-            _lastDeleted++;
-        }
         if (_sweepDue && Pending == 0)
         {
             // What was queued for sizes passed by has been skipped by now.
@@ -405,9 +434,10 @@ public sealed class PictureCache : IDisposable
     /// scene's textures), else a new one. Making a texture costs a software GL driver about half a
     /// millisecond a megabyte (it clears the memory), so a new one is made only where the frame's time
     /// left (<paramref name="millisecondsLeft"/>, 0 for the frame's first upload, which goes ahead
-    /// whatever it costs) is expected to hold it; else it waits for the next frame.
+    /// whatever it costs) is expected to hold it, and never without <paramref name="makeTextures"/>; else it
+    /// waits for the next call.
     /// </summary>
-    private bool StartUpload(double millisecondsLeft)
+    private bool StartUpload(double millisecondsLeft, bool makeTextures)
     {
         Entry? entry;
         lock (_gate)
@@ -427,7 +457,7 @@ public sealed class PictureCache : IDisposable
             Evict();
             texture = TakeSpare(part.W, part.H);
         }
-        if (texture == null && millisecondsLeft > 0 && bytes * _makeMillisecondsPerByte > millisecondsLeft) return false;
+        if (texture == null && (!makeTextures || (millisecondsLeft > 0 && bytes * _makeMillisecondsPerByte > millisecondsLeft))) return false;
         lock (_gate)
         {
             _finished.Dequeue();
@@ -593,9 +623,15 @@ public sealed class PictureCache : IDisposable
         return null;
     }
 
-    /// <summary>What the spare textures may take on top of the budget: a quarter of it (a full-window picture
-    /// at 1280x720, what a scene change reuses most).</summary>
-    public long SpareBytes => BudgetBytes / 4;
+    /// <summary>What the spare textures may take on top of the budget: unless set, a quarter of it (a
+    /// full-window picture at 1280x720, what a scene change reuses most).</summary>
+    public long SpareBytes
+    {
+        get => _spareLimit ?? BudgetBytes / 4;
+        set => _spareLimit = value;
+    }
+
+    private long? _spareLimit;
 
     /// <summary>Frames a spare waits for a picture of its size before it is deleted: a scene change reuses
     /// them within its fade; in a scene that has all its pictures they only take memory.</summary>

@@ -31,18 +31,9 @@ public sealed class RaylibTextureStore : ITextureStore
     /// <summary>Asks the GPU for its largest texture; on the render thread, once the window is open.</summary>
     public void AskGpu() => MaxSide = AskMaxSide();
 
-    private static unsafe int AskMaxSide()
+    private static int AskMaxSide()
     {
-        int side = 0;
-        try
-        {
-            if (OperatingSystem.IsLinux()) LinuxGl(GlMaxTextureSize, &side);
-            else if (OperatingSystem.IsWindows()) WindowsGl(GlMaxTextureSize, &side);
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            side = 0;
-        }
+        int side = Drawing.OpenGl.GetInteger(GlMaxTextureSize);
         // Desktop GPUs take 4096 at least; a driver that does not say is taken at that.
         return side >= DesktopSide ? Math.Min(side, 16384) : DesktopSide;
     }
@@ -60,10 +51,4 @@ public sealed class RaylibTextureStore : ITextureStore
         Raylib.UpdateTextureRec(texture, new Rectangle(0, top, texture.Width, rows), pixels);
 
     public void Unload(Texture2D texture) => Raylib.UnloadTexture(texture);
-
-    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glGetIntegerv")]
-    private static extern unsafe void LinuxGl(int name, int* value);
-
-    [System.Runtime.InteropServices.DllImport("opengl32", EntryPoint = "glGetIntegerv")]
-    private static extern unsafe void WindowsGl(int name, int* value);
 }

@@ -18,7 +18,10 @@ public struct GlyphQuad
 /// </summary>
 public sealed class LabelLayout
 {
+    private TextLabel? _decodedLabel;
     private int _decodedVersion = -1;
+    // Bumped by every decode: what was laid out or asked for follows the text decoded, whichever label it came from.
+    private int _decodes;
     private int[] _codepoints = new int[16];
     private float[] _advances = new float[16];
     private int _count;
@@ -37,11 +40,14 @@ public sealed class LabelLayout
 
     public ReadOnlySpan<int> Codepoints => _codepoints.AsSpan(0, _count);
 
-    /// <summary>Decodes the label's text if it changed; true when it did.</summary>
+    /// <summary>Decodes the label's text if it changed (or is another label's); true when it did.</summary>
     public bool Decode(TextLabel label)
     {
-        if (label.Version == _decodedVersion) return false;
+        // Versions count each label's own changes: two labels' texts can share one.
+        if (ReferenceEquals(label, _decodedLabel) && label.Version == _decodedVersion) return false;
+        _decodedLabel = label;
         _decodedVersion = label.Version;
+        _decodes++;
         _count = 0;
         var text = label.Text;
         foreach (var rune in text.EnumerateRunes())
@@ -55,11 +61,11 @@ public sealed class LabelLayout
 
     /// <summary>True when the font at this size has not yet been asked for this text's characters.</summary>
     public bool NeedsGlyphs(int pixelSize, int epoch) =>
-        _glyphsVersion != _decodedVersion || _glyphsSize != pixelSize || _glyphsEpoch != epoch;
+        _glyphsVersion != _decodes || _glyphsSize != pixelSize || _glyphsEpoch != epoch;
 
     public void GlyphsAsked(int pixelSize, int epoch)
     {
-        _glyphsVersion = _decodedVersion;
+        _glyphsVersion = _decodes;
         _glyphsSize = pixelSize;
         _glyphsEpoch = epoch;
     }
@@ -67,9 +73,9 @@ public sealed class LabelLayout
     /// <summary>Places the glyphs inside a width (infinity for one line per '\n'), aligned in it.</summary>
     public void Layout(BakedFont font, float width, TextAlign align, List<(int Start, int End)> lines)
     {
-        if (_laidVersion == _decodedVersion && _laidSize == font.PixelSize && _laidGeneration == font.Generation &&
+        if (_laidVersion == _decodes && _laidSize == font.PixelSize && _laidGeneration == font.Generation &&
             _laidWidth == width) return;
-        _laidVersion = _decodedVersion;
+        _laidVersion = _decodes;
         _laidSize = font.PixelSize;
         _laidGeneration = font.Generation;
         _laidWidth = width;

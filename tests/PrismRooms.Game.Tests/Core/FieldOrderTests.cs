@@ -15,7 +15,7 @@ public class FieldOrderTests
         { typeof(Item), "itemnumber" },
         { typeof(Move), "maincamera x y" },
         { typeof(Set_active), "obje state" },
-        { typeof(Get_item), "back item itemget" },
+        { typeof(Get_item), "back item itemget with" },
         { typeof(Use_item), "back1 back2 back3 back4 item itemuse flag" },
         { typeof(Change_item), "flag item1 item1_b item2 item2_b se" },
         { typeof(Soundmanager), "efxSource" },
