@@ -141,6 +141,7 @@ public sealed class Renderer
         // the frame a pass of its own.
         bool covers = again ? _keptCovers : camera != null && !_clipped && Premultiplied(camera.Background).A == 255;
         if (!covers) Raylib.ClearBackground(Color.Black);
+        Cleared = !covers;
         // Everything, the camera's background too, is drawn in the one blend mode: a software GL driver
         // compiles its drawing code once per blend state, and the first frame pays for each one.
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
@@ -638,6 +639,9 @@ public sealed class Renderer
     /// <summary>When set, every texture and box drawn is also written here (the frame probe replays them
     /// with bare raylib calls to compare frame costs).</summary>
     public List<RecordedDraw>? Recording { get; set; }
+
+    /// <summary>Whether the last frame began by clearing the window (it does not where its first draw sets every pixel).</summary>
+    public bool Cleared { get; private set; }
 
     /// <summary>How much of its colour the scene keeps under the fade (1 outside a fade, and for overlays).</summary>
     private float _dim = 1;

@@ -384,8 +384,8 @@ public sealed class GameWindow : IDisposable
         output.WriteLine($"managed allocation in steady game frames: {allocated} bytes over {frames} frames");
 
         // The same textures in the same order, drawn by a bare raylib loop with no engine and no renderer.
-        var draws = RecordFrame(out var clip);
-        (cpu, whole, _) = Measure(frames, () => BareLoopFrame(draws, clip));
+        var draws = RecordFrame(out var clip, out bool clear);
+        (cpu, whole, _) = Measure(frames, () => BareLoopFrame(draws, clip, clear));
         Report(output, $"bare raylib loop drawing the same {draws.Count} draws", cpu, whole);
         ProbeSceneChange(output);
         using var self = Process.GetCurrentProcess();
@@ -444,8 +444,8 @@ public sealed class GameWindow : IDisposable
     /// <summary>The longest of some frames of a bare raylib loop drawing what the game draws now, in ms.</summary>
     internal double BareLoopLongest(int frames)
     {
-        var draws = RecordFrame(out var clip);
-        var (_, whole, _) = Measure(frames, () => BareLoopFrame(draws, clip));
+        var draws = RecordFrame(out var clip, out bool clear);
+        var (_, whole, _) = Measure(frames, () => BareLoopFrame(draws, clip, clear));
         return whole[^1];
     }
 
@@ -461,7 +461,8 @@ public sealed class GameWindow : IDisposable
     }
 
     /// <summary>Draws one frame while recording every draw, for a bare loop to draw again.</summary>
-    internal List<RecordedDraw> RecordFrame(out Letterbox box)
+    /// <param name="cleared">Whether the frame began by clearing the window, as a bare loop drawing it again should.</param>
+    internal List<RecordedDraw> RecordFrame(out Letterbox box, out bool cleared)
     {
         var draws = new List<RecordedDraw>();
         _renderer.Recording = draws;
@@ -469,6 +470,7 @@ public sealed class GameWindow : IDisposable
         DrawFrame(box);
         Raylib.EndDrawing();
         _renderer.Recording = null;
+        cleared = _renderer.Cleared;
         return draws;
     }
 
@@ -480,7 +482,7 @@ public sealed class GameWindow : IDisposable
     /// times and the game frames' managed allocation.</summary>
     internal SteadyFrames CompareWithBareLoop(int frames)
     {
-        var draws = RecordFrame(out var clip);
+        var draws = RecordFrame(out var clip, out bool clear);
         var gameCpu = new double[frames];
         var bareCpu = new double[frames];
         var gameWall = new double[frames];
@@ -498,7 +500,7 @@ public sealed class GameWindow : IDisposable
             Raylib.EndDrawing();
             double c2 = ThreadClock.Milliseconds();
             long t2 = Stopwatch.GetTimestamp();
-            BareLoopFrame(draws, clip);
+            BareLoopFrame(draws, clip, clear);
             long t3 = Stopwatch.GetTimestamp();
             double c3 = ThreadClock.Milliseconds();
             Raylib.EndDrawing();
@@ -514,11 +516,11 @@ public sealed class GameWindow : IDisposable
     }
 
     /// <summary>The recorded draws with bare raylib calls, in the game's blend mode, clipped as the game
-    /// clips (only a picture between bars).</summary>
-    private static void BareLoopFrame(List<RecordedDraw> draws, Letterbox clip)
+    /// clips (only a picture between bars), after a clear where the game's frame began with one.</summary>
+    private static void BareLoopFrame(List<RecordedDraw> draws, Letterbox clip, bool clear)
     {
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Color.Black);
+        if (clear) Raylib.ClearBackground(Color.Black);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         bool clipped = clip.X > 0 || clip.Y > 0 || clip.X + clip.Width < Raylib.GetRenderWidth() || clip.Y + clip.Height < Raylib.GetRenderHeight();
         if (clipped) Raylib.BeginScissorMode((int)clip.X, (int)clip.Y, (int)clip.Width, (int)clip.Height);

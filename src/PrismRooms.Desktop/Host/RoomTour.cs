@@ -116,7 +116,7 @@ public sealed class RoomTour
             if (!seen.Add((at.X, at.Y))) continue;
             Look(at);
             if (_screenshots != null) _window.SaveScreenshot(_screenshots, FormattableString.Invariant($"{room}_{at.X}_{at.Y}"));
-            int draws = _window.RecordFrame(out _).Count;
+            int draws = _window.RecordFrame(out _, out _).Count;
             if (draws > _busiestDraws)
             {
                 _busiestDraws = draws;

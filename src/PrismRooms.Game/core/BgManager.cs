@@ -26,9 +26,9 @@ public abstract class BgManager : Script
     public UIImage bg8 = null!;
 
     private UIImage[] _places = [];
-    // Each place's items one after another, the places' ends in _ends: read every frame, so kept in two arrays.
-    private int[] _items = [];
-    private int[] _ends = [];
+    // For each item number, the places it lights (one bit each from the first place): a frame finds the
+    // items selected with one scan of the store and looks up only theirs.
+    private long[] _placesOf = [];
 
     /// <summary>For each place of the bar, from the first, the item numbers that light it.</summary>
     protected abstract int[][] Lights { get; }
@@ -40,10 +40,12 @@ public abstract class BgManager : Script
     {
         _places = Places();
         if (_places.Length > 63) throw new InvalidOperationException($"{Owner.Path}: {_places.Length} places, more than a frame's check holds");
-        var lights = Lights;
-        _items = lights.Take(_places.Length).SelectMany(l => l).ToArray();
-        _ends = new int[_places.Length];
-        for (int i = 0, end = 0; i < _places.Length; i++) _ends[i] = end += i < lights.Length ? lights[i].Length : 0;
+        var lights = Lights.Take(_places.Length).ToArray();
+        _placesOf = new long[lights.SelectMany(l => l).DefaultIfEmpty(-1).Max() + 1];
+        for (int i = 0; i < lights.Length; i++)
+        {
+            foreach (int item in lights[i]) _placesOf[item] |= 1L << i;
+        }
     }
 
     protected override long UncountedInputs() => Lit();
@@ -61,14 +63,13 @@ public abstract class BgManager : Script
     /// <summary>The places lit by the items selected now, one bit each from the first place.</summary>
     private long Lit()
     {
-        var flags = FlagManager.Mirrored;
+        var flags = FlagManager.Mirrored.AsSpan(0, _placesOf.Length);
         long lit = 0;
-        for (int i = 0, at = 0; i < _ends.Length; i++)
+        for (int at = flags.IndexOf(true); at >= 0;)
         {
-            for (; at < _ends[i]; at++)
-            {
-                if (flags[_items[at]]) lit |= 1L << i;
-            }
+            lit |= _placesOf[at];
+            int next = flags[(at + 1)..].IndexOf(true);
+            at = next < 0 ? -1 : at + 1 + next;
         }
         return lit;
     }
