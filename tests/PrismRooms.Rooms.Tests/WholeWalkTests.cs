@@ -18,7 +18,8 @@ public sealed class WholeWalkTests(ITestOutputHelper output)
     public void Every_charted_room_walked_whole_is_proved_and_gives_its_committed_chart()
     {
         var charts = RoomExplorerTests.ChartFolder();
-        var rooms = WholeWalkFactAttribute.Rooms() ?? [.. Directory.GetFiles(charts, "*.escape").Select(f => Path.GetFileNameWithoutExtension(f)).Order(StringComparer.Ordinal)];
+        var charted = Directory.GetFiles(charts, "*.escape").Select(f => Path.GetFileNameWithoutExtension(f)!).Order(StringComparer.Ordinal);
+        var rooms = WholeWalkFactAttribute.Rooms() ?? [.. charted.Where(WholeWalkFactAttribute.WalkedByDefault)];
         var work = Directory.CreateTempSubdirectory("prism-walks-");
         var outcomes = new ConcurrentDictionary<string, string>();
         try
@@ -114,9 +115,10 @@ public sealed class WholeWalkTests(ITestOutputHelper output)
     }
 }
 
-/// <summary>The whole walks run only when <c>PRISM_WHOLE_WALKS</c> is set (see the README): they take many
-/// minutes. <c>PRISM_WHOLE_WALKS_AT_ONCE</c> bounds how many rooms are walked side by side,
-/// <c>PRISM_WHOLE_WALKS_ROOMS</c> picks rooms (longest first keeps the wall time short when few run at once).</summary>
+/// <summary>The whole walks of the rooms that walk in a few minutes run in every test run; <c>PRISM_WHOLE_WALKS=1</c>
+/// adds the long ones (<see cref="LongWalks"/>), <c>PRISM_WHOLE_WALKS=0</c> leaves them all out (see the README).
+/// <c>PRISM_WHOLE_WALKS_AT_ONCE</c> bounds how many rooms are walked side by side, <c>PRISM_WHOLE_WALKS_ROOMS</c>
+/// picks rooms (longest first keeps the wall time short when few run at once).</summary>
 public sealed class WholeWalkFactAttribute : FactAttribute
 {
     public const string Variable = "PRISM_WHOLE_WALKS";
@@ -124,11 +126,18 @@ public sealed class WholeWalkFactAttribute : FactAttribute
     /// <summary>A walk still going after this long is stopped and fails.</summary>
     public const int MinutesPerRoom = 90;
 
+    /// <summary>Rooms whose whole walk takes a quarter of an hour or more here: walked when asked for.</summary>
+    public static readonly string[] LongWalks = ["Room_G"];
+
     public WholeWalkFactAttribute()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable(Variable)))
-            Skip = $"the whole walks take many minutes: set {Variable}=1 to run them";
+        if (Environment.GetEnvironmentVariable(Variable) == "0")
+            Skip = $"{Variable}=0 leaves the whole walks out";
     }
+
+    /// <summary>Whether a charted room is walked whole with no switch set.</summary>
+    public static bool WalkedByDefault(string room) =>
+        Environment.GetEnvironmentVariable(Variable) == "1" || !LongWalks.Contains(room);
 
     /// <summary>The rooms PRISM_WHOLE_WALKS_ROOMS lists (Room_R,Room_P: in that order), or null for every charted room.</summary>
     public static List<string>? Rooms() =>
