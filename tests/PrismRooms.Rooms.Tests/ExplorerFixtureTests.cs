@@ -121,13 +121,10 @@ public class ExplorerFixtureTests
         var full = RoomExplorer.ExploreText("Fixture_B", Room(grate, safe: true), new ExplorerOptions { ReduceWheels = false });
         var reduced = RoomExplorer.ExploreText("Fixture_B", Room(grate, safe: true));
 
-        Assert.Equal(full.Proved, reduced.Proved);
         Assert.Equal(grate, full.DeadEnds > 0);
-        Assert.Equal(grate, reduced.DeadEnds > 0);
         // 8 + 0 + 3 turns, the key, its selection and the door.
         Assert.Equal(14, full.ShortestEscapePresses);
-        Assert.Equal(full.ShortestEscapePresses, reduced.ShortestEscapePresses);
-        Assert.Equal(full.DeadContent, reduced.DeadContent);
+        FindTheSame(full, reduced);
         Assert.True(reduced.States * 50 < full.States, $"{reduced.States} states against {full.States}");
         // Its wheels still turn once it is open: opened and back at the answer, it is its twin off the answer.
         Assert.Contains(reduced.Notes, n => n.StartsWith("Panel_kinko_B: its opening writes /views/main/key._shown", StringComparison.Ordinal));
@@ -234,12 +231,7 @@ public class ExplorerFixtureTests
         Assert.Empty(every.Faults);
         foreach (var r in new[] { arrows, reduced })
         {
-            Assert.Equal(every.Proved, r.Proved);
-            Assert.Equal(every.DeadEnds > 0, r.DeadEnds > 0);
-            Assert.Empty(r.Faults);
-            Assert.Equal(every.ShortestEscapePresses, r.ShortestEscapePresses);
-            Assert.Equal(every.DeadContent, r.DeadContent);
-            Assert.Equal(every.UnneededItems, r.UnneededItems);
+            FindTheSame(every, r);
             // A pit's views do not reach each other, so there they stay states of their own.
             Assert.True(oneWay ? r.States <= every.States : r.States < every.States, $"{r.States} states against {every.States}");
         }
@@ -308,14 +300,9 @@ public class ExplorerFixtureTests
         var reduced = RoomExplorer.ExploreText("Fixture_B", Box(grate));
 
         Assert.Equal(grate, every.DeadEnds > 0);
-        Assert.Empty(every.Faults);
-        Assert.Empty(reduced.Faults);
-        Assert.Equal(every.Proved, reduced.Proved);
-        Assert.Equal(every.DeadEnds > 0, reduced.DeadEnds > 0);
         // 8 + 7 + 3 + 7 turns, the key, its selection and the door.
         Assert.Equal(28, every.ShortestEscapePresses);
-        Assert.Equal(every.ShortestEscapePresses, reduced.ShortestEscapePresses);
-        Assert.Equal(every.DeadContent, reduced.DeadContent);
+        FindTheSame(every, reduced);
         Assert.True(reduced.Transitions < every.Transitions, $"{reduced.Transitions} transitions against {every.Transitions}");
         // The far digit is no part of the state: the wheels stay stood for by their answer.
         Assert.True(every.States < 100, every.ToString());
@@ -384,17 +371,12 @@ public class ExplorerFixtureTests
         var every = RoomExplorer.ExploreText("Fixture_B", Chest(trap), new ExplorerOptions { ReduceFlashes = false });
         var reduced = RoomExplorer.ExploreText("Fixture_B", Chest(trap));
 
-        Assert.Empty(every.Faults);
-        Assert.Empty(reduced.Faults);
         Assert.Equal(trap, every.DeadEnds > 0);
-        Assert.Equal(trap, reduced.DeadEnds > 0);
+        FindTheSame(every, reduced);
         // The trap springs only from a press while A is lit: the lock's look is seen, so its flashes are walked.
         if (trap) Assert.Equal(["press /views/main/switch", "press /views/main/chest_shut/b1", "press /views/main/cellar/trapdoor, wait out"], reduced.DeadEndPaths[0]);
         // Six buttons, the key, its selection and the door.
         Assert.Equal(9, every.ShortestEscapePresses);
-        Assert.Equal(every.ShortestEscapePresses, reduced.ShortestEscapePresses);
-        Assert.Equal(every.DeadContent, reduced.DeadContent);
-        Assert.Equal(every.UnneededItems, reduced.UnneededItems);
         Assert.Contains(reduced.Notes, n => n.StartsWith(trap ? "Panel_lock_G: presses elsewhere during its flashes are walked (/views/main/cellar/trapdoor follows it)"
             : "Panel_lock_G: keeps its parts to itself", StringComparison.Ordinal));
         if (!trap) Assert.True(reduced.States < every.States && reduced.Transitions < every.Transitions, $"{reduced.States} states, {reduced.Transitions} transitions against {every.States}, {every.Transitions}");
@@ -410,11 +392,21 @@ public class ExplorerFixtureTests
         var reduced = RoomExplorer.ExploreText("Fixture_B", Chest(trap: false, lid: false));
 
         Assert.True(every.Proved, every.ToString());
-        Assert.True(reduced.Proved, reduced.ToString());
+        FindTheSame(every, reduced);
+        Assert.Contains(reduced.Notes, n => n.StartsWith("Panel_lock_G: 6 arrangements learned", StringComparison.Ordinal) && n.Contains("one state with its twin", StringComparison.Ordinal));
+        Assert.True(reduced.States < every.States, $"{reduced.States} states against {every.States}");
+    }
+
+    /// <summary>A reduced walk finds what the walk without the reduction finds: the verdict, dead ends or
+    /// none, no fault, the shortest escape, dead content and the items never needed.</summary>
+    private static void FindTheSame(ExplorerReport every, ExplorerReport reduced)
+    {
+        Assert.Empty(every.Faults);
+        Assert.Empty(reduced.Faults);
+        Assert.Equal(every.Proved, reduced.Proved);
+        Assert.Equal(every.DeadEnds > 0, reduced.DeadEnds > 0);
         Assert.Equal(every.ShortestEscapePresses, reduced.ShortestEscapePresses);
         Assert.Equal(every.DeadContent, reduced.DeadContent);
         Assert.Equal(every.UnneededItems, reduced.UnneededItems);
-        Assert.Contains(reduced.Notes, n => n.StartsWith("Panel_lock_G: 6 arrangements learned", StringComparison.Ordinal) && n.Contains("one state with its twin", StringComparison.Ordinal));
-        Assert.True(reduced.States < every.States, $"{reduced.States} states against {every.States}");
     }
 }
