@@ -50,11 +50,8 @@ public sealed class Hint : Script
         return null;
     }
 
-    private string WayOutText(int tier, bool japanese) => (tier, japanese) switch
-    {
-        (1, false) => DoneEnglish, (2, false) => out_en2, (_, false) => out_en3,
-        (1, true) => DoneJapanese, (2, true) => out_ja2, _ => out_ja3,
-    };
+    private string WayOutText(int tier, bool japanese) =>
+        Milestone.Tier(tier, japanese, DoneEnglish, out_en2, out_en3, DoneJapanese, out_ja2, out_ja3);
 
     protected override void OnPress(PressEvent press)
     {

@@ -42,7 +42,10 @@ public sealed class Milestone : Script
     }
 
     /// <summary>The hint of the given tier, 1 to 3.</summary>
-    public string Text(int tier, bool japanese) => (tier, japanese) switch
+    public string Text(int tier, bool japanese) => Tier(tier, japanese, en1, en2, en3, ja1, ja2, ja3);
+
+    /// <summary>One of three tiers of text in either language: the nudge, the stronger hint, the answer.</summary>
+    internal static string Tier(int tier, bool japanese, string en1, string en2, string en3, string ja1, string ja2, string ja3) => (tier, japanese) switch
     {
         (1, false) => en1, (2, false) => en2, (_, false) => en3,
         (1, true) => ja1, (2, true) => ja2, _ => ja3,
