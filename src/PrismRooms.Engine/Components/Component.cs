@@ -11,8 +11,9 @@ public abstract class Component
     [Exploring.NotState] internal int DigestId;
     [Exploring.NotState] internal object? OmittedBy;
 
-    /// <summary>The digest's fold of this component's fields, made when its owner's <see cref="SceneObject.Edits"/> stood at <see cref="HashedAt"/>.</summary>
-    [Exploring.NotState] internal UInt128 Hashed;
+    /// <summary>The digest's fold of this component's fields, made when its owner's <see cref="SceneObject.Edits"/> stood at <see cref="HashedAt"/>
+    /// (two halves, as <see cref="SceneObject.HashedHigh"/> says why).</summary>
+    [Exploring.NotState] internal ulong HashedHigh, HashedLow;
     [Exploring.NotState] internal int HashedAt;
 
     /// <summary>The object this component hangs on.</summary>

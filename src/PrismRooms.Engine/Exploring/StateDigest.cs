@@ -123,12 +123,12 @@ public sealed class StateDigest
                     _out.Write(IdOf(c));
                     if (PlanOf(c.GetType()) is { Told: true } plan) plan.All(c, this);
                 }
-                o.Hashed = _out.Result;
+                (o.HashedHigh, o.HashedLow) = _out.Halves;
                 (_out, _part) = (_part, _out);
                 o.HashedAt = o.Edits;
             }
-            _out.Write((ulong)(o.Hashed >> 64));
-            _out.Write((ulong)o.Hashed);
+            _out.Write(o.HashedHigh);
+            _out.Write(o.HashedLow);
             for (int i = 0; i < components.Count; i++)
             {
                 var c = components[i];
@@ -189,12 +189,12 @@ public sealed class StateDigest
             (_out, _part) = (_part, _out);
             _out.Reset();
             plan.All(c, this);
-            c.Hashed = _out.Result;
+            (c.HashedHigh, c.HashedLow) = _out.Halves;
             (_out, _part) = (_part, _out);
             c.HashedAt = owner.Edits;
         }
-        _out.Write((ulong)(c.Hashed >> 64));
-        _out.Write((ulong)c.Hashed);
+        _out.Write(c.HashedHigh);
+        _out.Write(c.HashedLow);
     }
 
     private Plan PlanOf(Type type)
@@ -404,10 +404,13 @@ internal sealed class Hasher
     {
         get
         {
-            ulong a = Mix(_a ^ _n), b = Mix(_b + _a);
+            var (a, b) = Halves;
             return new UInt128(a, b);
         }
     }
+
+    /// <summary>The result's upper and lower halves.</summary>
+    public (ulong High, ulong Low) Halves => (Mix(_a ^ _n), Mix(_b + _a));
 
     private static ulong Mix(ulong h)
     {

@@ -21,8 +21,10 @@ public sealed class SceneObject
     /// <see cref="Exploring.ToldChangesAttribute"/>), so a digest can keep their part while it stays the same.</summary>
     [Exploring.NotState] internal int Edits = 1;
 
-    /// <summary>The digest's fold of this object's flags and engine components, made when <see cref="Edits"/> stood at <see cref="HashedAt"/>.</summary>
-    [Exploring.NotState] internal UInt128 Hashed;
+    /// <summary>The digest's fold of this object's flags and engine components, made when <see cref="Edits"/> stood at <see cref="HashedAt"/>.
+    /// Kept as two halves, not as one 128-bit number: the layout of a class holding one may differ between
+    /// runtimes, so no method that takes an object or a component could be compiled ahead of time.</summary>
+    [Exploring.NotState] internal ulong HashedHigh, HashedLow;
     [Exploring.NotState] internal int HashedAt;
 
     internal SceneObject(GameRuntime runtime, string name, SceneObject? parent, bool shown)
