@@ -12,7 +12,6 @@ public static class BareWindow
 {
     public static int Run(string[] args, TextWriter output)
     {
-        var started = Process.GetCurrentProcess().StartTime;
         bool draw = args.Contains("--draw");
         int frames = Option(args, "--frames", 0);
         var (width, height) = Size(args);
@@ -27,7 +26,10 @@ public static class BareWindow
         Raylib.ClearBackground(Color.Black);
         if (draw) DrawTexture(texture, new Rectangle(100, 100, 400, 300));
         Raylib.EndDrawing();
-        output.WriteLine($"first frame: {(DateTime.Now - started).TotalMilliseconds:F0} ms after the process started");
+        var shown = DateTime.Now;
+        // Asked once the frame is shown (it is the same then), so that asking costs the start nothing.
+        var started = Process.GetCurrentProcess().StartTime;
+        output.WriteLine($"first frame: {(shown - started).TotalMilliseconds:F0} ms after the process started");
         for (int i = 0; i < frames; i++)
         {
             Raylib.BeginDrawing();

@@ -111,9 +111,9 @@ public static class Program
             GameWindow.Prepare(FixedFrames(line, replay));
             StartupTrace.Mark("starting the warm-up");
             var warmup = Warmup.Start(MakeRuntime, Warmup.FontFile(content.FontsFolder), loadStart ? scene : FirstScene(replay), load: loadStart,
-                (width, height), () => GameWindow.MakePictures(content, width, height));
+                (width, height), () => GameWindow.MakePictures(content, width, height), () => [new VersionOverlay(), new HouseBannerOverlay(ads)]);
             StartupTrace.Mark("warm-up started");
-            code = RunWindow(warmup, platform, ads, line, (width, height), placement, new WindowIcon(content.Root), replay, () => sound);
+            code = RunWindow(warmup, platform, line, (width, height), placement, new WindowIcon(content.Root), replay, () => sound);
         }
         sound?.Dispose();
         if (prefs is FilePreferences file)
@@ -188,7 +188,7 @@ public static class Program
         return Report(runner, replay);
     }
 
-    private static int RunWindow(Warmup warmup, DesktopPlatform platform, HouseAdvertising ads, CommandLine line, (int Width, int Height) size,
+    private static int RunWindow(Warmup warmup, DesktopPlatform platform, CommandLine line, (int Width, int Height) size,
         WindowPlacement? placement, WindowIcon icon, ReplayScript? replay, Func<DeferredAudio?> sound)
     {
         using var window = GameWindow.Open(warmup, platform, size.Width, size.Height, FixedFrames(line, replay));
@@ -200,14 +200,14 @@ public static class Program
             placement.Apply();
             window.Placement = placement;
         }
-        window.AddOverlay(new VersionOverlay(window.Runtime, window.Renderer));
+        // The version in the corner and the house banner, made with the start scene.
+        foreach (var overlay in warmup.Overlays) window.AddOverlay(overlay);
         // The runtime is made by now (and the start scene loaded), and with it the sound output.
         if (sound() is { } output)
         {
             window.AfterStart(output.Open);
             window.EachFrame(output.Update);
         }
-        window.AddOverlay(new HouseBannerOverlay(ads, window.Renderer));
         StartupTrace.Mark("window ready");
         // A faulty start scene is shown in the window; a replay that needed it fails.
         if (warmup.StartFault is { } fault)

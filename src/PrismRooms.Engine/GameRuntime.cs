@@ -432,7 +432,11 @@ public sealed class GameRuntime
     /// <summary>A script with a per-frame step, and what its uncounted inputs were when it last stepped.</summary>
     private readonly record struct Framed(Script Script, FrameHook Hook, long Inputs);
 
-    private static readonly ConcurrentDictionary<Type, FrameHook> FrameHooks = new();
+    /// <summary>Each class's hook, boxed: a table of references runs on the framework's own precompiled
+    /// code, where one of a struct of ours would be compiled on the main thread in the first frame's step.</summary>
+    private static readonly ConcurrentDictionary<Type, object> FrameHooks = new();
+
+    private static readonly Func<Type, object> BoxedHookOf = type => FrameHook.Of(type);
 
     /// <summary>The scripts whose class has a per-frame step, in the order of all scripts: most scripts only
     /// answer presses, and a frame asks none of them whether it shows.</summary>
@@ -443,7 +447,7 @@ public sealed class GameRuntime
         var mayStep = new List<int>();
         foreach (var s in _scripts)
         {
-            var hook = FrameHooks.GetOrAdd(s.GetType(), FrameHook.Of);
+            var hook = (FrameHook)FrameHooks.GetOrAdd(s.GetType(), BoxedHookOf);
             if (!hook.Steps) continue;
             if (!hook.OnChanges || hook.Watch) mayStep.Add(_framed.Count);
             _framed.Add(new Framed(s, hook, 0));

@@ -13,6 +13,9 @@ public sealed class HouseAdvertising : IAdvertising
 
     public HouseAdvertising(string language) => _ad = HouseAd.For(language);
 
+    /// <summary>What every banner made here shows.</summary>
+    public HouseAd Ad => _ad;
+
     /// <summary>The banner shown along the top, or null before any was asked for.</summary>
     public HouseBanner? Top { get; private set; }
 

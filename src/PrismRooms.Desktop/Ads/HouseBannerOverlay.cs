@@ -1,6 +1,5 @@
 namespace PrismRooms.Desktop.Ads;
 
-using PrismRooms.Desktop.Drawing;
 using PrismRooms.Desktop.Text;
 using PrismRooms.Engine.Components;
 using PrismRooms.Engine.Objects;
@@ -15,7 +14,6 @@ public sealed class HouseBannerOverlay : ScreenOverlay
     public const float Height = 90;
 
     private readonly HouseAdvertising _ads;
-    private readonly Renderer _renderer;
     private readonly UIImage _strip = new() { Picture = HouseAd.Picture, Rect = new RectRef(0, 0, 1920, Height), HitTest = false };
     private readonly TextLabel _name = Label(44, Rgba.White, TextAlign.Left, new RectRef(170, 8, 420, 74));
     private readonly TextLabel _line = Label(28, new Rgba(0.86f, 0.88f, 1f, 1), TextAlign.Left, new RectRef(560, 8, 1120, 74));
@@ -23,11 +21,23 @@ public sealed class HouseBannerOverlay : ScreenOverlay
     private readonly LabelLayout _nameLayout = new(), _lineLayout = new(), _tagLayout = new();
     private HouseBanner? _shown;
 
-    public HouseBannerOverlay(HouseAdvertising ads, Renderer renderer)
+    public HouseBannerOverlay(HouseAdvertising ads)
     {
         _ads = ads;
-        _renderer = renderer;
         ads.Changed += LookChanged;
+        // What every banner of this run shows: its texts are known before any banner is asked for.
+        SetTexts(ads.Ad);
+    }
+
+    public override IEnumerable<TextLabel> FirstLabels => [_name, _line, _tag];
+
+    public override IEnumerable<UIImage> FirstPictures => [_strip];
+
+    private void SetTexts(HouseAd ad)
+    {
+        _name.Text = ad.Name;
+        _line.Text = ad.Line;
+        _tag.Text = ad.Tag;
     }
 
     public override void Draw(in Letterbox picture)
@@ -38,14 +48,12 @@ public sealed class HouseBannerOverlay : ScreenOverlay
         {
             // Texts are set only when the banner changes, so steady frames build no strings.
             _shown = banner;
-            _name.Text = banner.Ad.Name;
-            _line.Text = banner.Ad.Line;
-            _tag.Text = banner.Ad.Tag;
+            SetTexts(banner.Ad);
         }
-        _renderer.DrawLoose(_strip, picture);
-        _renderer.DrawLoose(_name, _nameLayout, picture);
-        _renderer.DrawLoose(_line, _lineLayout, picture);
-        _renderer.DrawLoose(_tag, _tagLayout, picture);
+        Renderer.DrawLoose(_strip, picture);
+        Renderer.DrawLoose(_name, _nameLayout, picture);
+        Renderer.DrawLoose(_line, _lineLayout, picture);
+        Renderer.DrawLoose(_tag, _tagLayout, picture);
     }
 
     private static TextLabel Label(float size, Rgba color, TextAlign align, RectRef rect) =>

@@ -90,6 +90,8 @@ public sealed class Renderer
         _fonts = fonts;
     }
 
+    public GameRuntime Runtime => _runtime;
+
     /// <summary>A fault to show on the screen in place of the scene (a scene that would not load); null for none.</summary>
     public string? Message
     {
@@ -108,7 +110,7 @@ public sealed class Renderer
     public void AddOverlay(ScreenOverlay overlay, bool overBars = false)
     {
         (overBars ? _overBars : _overlays).Add(overlay);
-        overlay.WatchedBy(_overlayChanged ??= () => _overlayLooks++);
+        overlay.AddedTo(this, _overlayChanged ??= () => _overlayLooks++);
         _keeping = false;
     }
 
@@ -480,7 +482,8 @@ public sealed class Renderer
     /// hidden ones and the views beside), at their size in a window of the given size: the start scene's,
     /// made while the window opens, so that the first frames find them rasterised.
     /// </summary>
-    public static void PrefetchScene(GameRuntime runtime, PictureCache pictures, int width, int height)
+    /// <param name="over">Pictures drawn over the scene (the overlays'), asked for after those it shows first.</param>
+    public static void PrefetchScene(GameRuntime runtime, PictureCache pictures, int width, int height, IEnumerable<UIImage>? over = null)
     {
         var camera = runtime.MainCamera;
         var box = camera != null ? Letterbox.FromViewport(camera.Viewport, width, height) : Letterbox.Fit(width, height);
@@ -491,6 +494,11 @@ public sealed class Renderer
             {
                 if (d is Component c && c.Owner.IsShowing == shown && RequestFor(d, box, near) is { } request)
                     pictures.Prefetch(request.Picture, request.Width, request.Height);
+            }
+            if (!shown || over == null) continue;
+            foreach (var image in over)
+            {
+                if (RequestFor(image, box, near) is { } request) pictures.Prefetch(request.Picture, request.Width, request.Height);
             }
         }
     }

@@ -348,7 +348,6 @@ public sealed class GameWindow : IDisposable
     /// <summary>Measures start-up and steady frames for the benchmark notes, printing one line per figure.</summary>
     public void RunProbe(int frames, TextWriter output)
     {
-        var started = Process.GetCurrentProcess().StartTime;
         var box = BeginFrame();
         Step(0);
         StartupTrace.Mark("first step");
@@ -356,7 +355,10 @@ public sealed class GameWindow : IDisposable
         StartupTrace.Mark("first frame drawn");
         Raylib.EndDrawing();
         StartupTrace.Mark("first frame shown");
-        output.WriteLine($"first frame: {(DateTime.Now - started).TotalMilliseconds:F0} ms after the process started");
+        var shown = DateTime.Now;
+        // Asked once the frame is shown (it is the same then), so that asking costs the start nothing, as in the bare window.
+        var started = Process.GetCurrentProcess().StartTime;
+        output.WriteLine($"first frame: {(shown - started).TotalMilliseconds:F0} ms after the process started");
         var ready = Stopwatch.StartNew();
         while (_pictures.Pending > 0 && ready.Elapsed.TotalSeconds < 60)
         {

@@ -9,8 +9,9 @@ using PrismRooms.Engine.Scenes;
 /// <summary>
 /// Start-up work done on a worker thread while the main thread opens the window (which takes most of a
 /// bare window's start-up): putting the runtime together, reading the font file, loading the start
-/// scene, baking the font sizes its labels are drawn at, and making the picture cache, whose workers
-/// rasterise the start scene's pictures meanwhile. Nothing else touches the runtime until the main thread takes it over through
+/// scene, making the overlays, baking the font sizes their first labels and the scene's are drawn at,
+/// and making the picture cache, whose workers rasterise the start scene's pictures and the overlays'
+/// meanwhile. Nothing else touches the runtime until the main thread takes it over through
 /// <see cref="Runtime"/>, which waits for this work to end.
 /// </summary>
 public sealed class Warmup
@@ -27,8 +28,10 @@ public sealed class Warmup
     /// <param name="window">The window's size in pixels, for baking the start scene's font sizes.</param>
     /// <param name="makePictures">Makes the window's picture cache (its workers start on the start
     /// scene's pictures here, for the window's size); null for none.</param>
+    /// <param name="makeOverlays">Makes what will be drawn over the scene (<see cref="Overlays"/>), here:
+    /// the labels and pictures they draw first are made ready with the start scene's.</param>
     public static Warmup Start(Func<GameRuntime> makeRuntime, string fontFile, string? scene, bool load, (int Width, int Height) window,
-        Func<WindowPictures>? makePictures = null)
+        Func<WindowPictures>? makePictures = null, Func<IReadOnlyList<ScreenOverlay>>? makeOverlays = null)
     {
         var font = Task.Run(() => ReadFont(fontFile));
         var warmup = new Warmup(font);
@@ -39,6 +42,7 @@ public sealed class Warmup
             StartupTrace.Mark("warmup: begun");
             var made = makeRuntime();
             StartupTrace.Mark("warmup: runtime made");
+            var overlays = warmup._overlays = makeOverlays?.Invoke() ?? [];
             if (scene == null) return made;
             try
             {
@@ -49,13 +53,13 @@ public sealed class Warmup
                     StartupTrace.Mark("warmup: scene loaded");
                     if (font.GetAwaiter().GetResult() is { } ttf)
                     {
-                        warmup.BakedFonts = FontPrebake.ForScene(made, ttf, window.Width, window.Height);
+                        warmup.BakedFonts = FontPrebake.ForScene(made, ttf, window.Width, window.Height, overlays.SelectMany(o => o.FirstLabels));
                         warmup.BakedFor = window;
                         StartupTrace.Mark("warmup: fonts baked");
                     }
                     if (pictures != null)
                     {
-                        Renderer.PrefetchScene(made, pictures.GetAwaiter().GetResult().Cache, window.Width, window.Height);
+                        Renderer.PrefetchScene(made, pictures.GetAwaiter().GetResult().Cache, window.Width, window.Height, overlays.SelectMany(o => o.FirstPictures));
                         warmup.PicturesAskedFor = window;
                         StartupTrace.Mark("warmup: pictures asked for");
                     }
@@ -72,6 +76,18 @@ public sealed class Warmup
     }
 
     private Task<WindowPictures>? _pictures;
+    private IReadOnlyList<ScreenOverlay> _overlays = [];
+
+    /// <summary>What is drawn over the scene, made here (none if none was asked for); once the runtime is
+    /// made, the main thread's alone.</summary>
+    public IReadOnlyList<ScreenOverlay> Overlays
+    {
+        get
+        {
+            _runtime.GetAwaiter().GetResult();
+            return _overlays;
+        }
+    }
 
     /// <summary>The window's picture cache, once made (null if none was asked for); from then on it is the main thread's alone.</summary>
     public WindowPictures? Pictures => _pictures?.GetAwaiter().GetResult();

@@ -10,7 +10,8 @@ using PrismRooms.Engine.Components;
 /// </summary>
 public static class FontPrebake
 {
-    public static List<BakedFont> ForScene(GameRuntime runtime, FontData ttf, int width, int height)
+    /// <param name="over">Labels drawn over the scene (the overlays'), baked with the scene's.</param>
+    public static List<BakedFont> ForScene(GameRuntime runtime, FontData ttf, int width, int height, IEnumerable<TextLabel>? over = null)
     {
         var camera = runtime.MainCamera;
         var box = camera != null ? Letterbox.FromViewport(camera.Viewport, width, height) : Letterbox.Fit(width, height);
@@ -19,6 +20,7 @@ public static class FontPrebake
         {
             if (drawable is TextLabel label) labels.Add(label);
         }
+        if (over != null) labels.AddRange(over);
         var baked = new List<BakedFont>();
         foreach (var (size, set) in Sizes(labels, box))
         {
