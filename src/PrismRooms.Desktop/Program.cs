@@ -111,7 +111,8 @@ public static class Program
             GameWindow.Prepare(FixedFrames(line, replay));
             StartupTrace.Mark("starting the warm-up");
             var warmup = Warmup.Start(MakeRuntime, Warmup.FontFile(content.FontsFolder), loadStart ? scene : FirstScene(replay), load: loadStart,
-                (width, height), () => GameWindow.MakePictures(content, width, height), () => [new VersionOverlay(), new HouseBannerOverlay(ads)]);
+                (width, height), () => GameWindow.MakePictures(content, width, height), () => [new VersionOverlay(), new HouseBannerOverlay(ads)],
+                GameWindow.MakeBeforeOpening(platform));
             StartupTrace.Mark("warm-up started");
             code = RunWindow(warmup, platform, line, (width, height), placement, new WindowIcon(content.Root), replay, () => sound);
         }

@@ -68,7 +68,6 @@ public sealed class GameWindow : IDisposable
         ThreadPool.UnsafeQueueUserWorkItem(static _ => NativeMemorySettings.Trim(), null);
     }
 
-    /// <summary>Opens the window; null (with the reason on stderr) when there is no display to open it on.</summary>
     /// <summary>
     /// Loads the window library and sets how the window will open, before the start-up work begins on
     /// other threads: loading a native library waits for every other thread loading one.
@@ -83,6 +82,14 @@ public sealed class GameWindow : IDisposable
 
     private static bool _prepared;
 
+    /// <summary>
+    /// Makes the window's drawing and input side (renderer, fonts, pointer) for <see cref="Open"/> to open,
+    /// on any thread: it touches no GPU. For the start-up worker, while the main thread opens the window.
+    /// </summary>
+    public static Func<GameRuntime, FontData, WindowPictures, GameWindow> MakeBeforeOpening(DesktopPlatform platform) =>
+        (runtime, font, pictures) => new GameWindow(runtime, platform, font, pictures);
+
+    /// <summary>Opens the window; null (with the reason on stderr) when there is no display to open it on.</summary>
     /// <param name="fixedFrames">As given to <see cref="Prepare"/>, which is called here if it was not.</param>
     public static GameWindow? Open(Warmup warmup, DesktopPlatform platform, int width, int height, bool fixedFrames)
     {
@@ -107,9 +114,8 @@ public sealed class GameWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
         if (!fixedFrames) Raylib.SetTargetFPS(60);
-        var pictures = warmup.Pictures ?? MakePictures(runtime.Content, width, height);
-        pictures.Textures.AskGpu();
-        var window = new GameWindow(runtime, platform, font, pictures);
+        var window = warmup.Window ?? new GameWindow(runtime, platform, font, warmup.Pictures ?? MakePictures(runtime.Content, width, height));
+        window._windowPictures.Textures.AskGpu();
         // The start scene's pictures asked for while the window opened stay wanted if the window has the size they were asked for at.
         window.FollowWindowSize(force: true, asAskedFor: warmup.PicturesAskedFor);
         if (warmup.BakedFor == (window._renderWidth, window._renderHeight)) window._fonts.Adopt(warmup.BakedFonts);

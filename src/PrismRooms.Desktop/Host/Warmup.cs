@@ -30,8 +30,12 @@ public sealed class Warmup
     /// scene's pictures here, for the window's size); null for none.</param>
     /// <param name="makeOverlays">Makes what will be drawn over the scene (<see cref="Overlays"/>), here:
     /// the labels and pictures they draw first are made ready with the start scene's.</param>
+    /// <param name="makeWindow">Makes the game's window before it opens (<see cref="Window"/>): what
+    /// draws into it and follows its input, once the start scene is read; made only with a font and a
+    /// picture cache.</param>
     public static Warmup Start(Func<GameRuntime> makeRuntime, string fontFile, string? scene, bool load, (int Width, int Height) window,
-        Func<WindowPictures>? makePictures = null, Func<IReadOnlyList<ScreenOverlay>>? makeOverlays = null)
+        Func<WindowPictures>? makePictures = null, Func<IReadOnlyList<ScreenOverlay>>? makeOverlays = null,
+        Func<GameRuntime, FontData, WindowPictures, GameWindow>? makeWindow = null)
     {
         var font = Task.Run(() => ReadFont(fontFile));
         var warmup = new Warmup(font);
@@ -43,40 +47,64 @@ public sealed class Warmup
             var made = makeRuntime();
             StartupTrace.Mark("warmup: runtime made");
             var overlays = warmup._overlays = makeOverlays?.Invoke() ?? [];
-            if (scene == null) return made;
-            try
+            ReadScene(warmup, made, scene, load, window, font, pictures, overlays);
+            // The window's drawing side touches no GPU: it is made here too, and the main thread only opens the window.
+            if (makeWindow != null && font.GetAwaiter().GetResult() is { } fontData && pictures != null)
             {
-                if (load)
-                {
-                    made.LoadScene(scene);
-                    warmup.StartLoaded = true;
-                    StartupTrace.Mark("warmup: scene loaded");
-                    if (font.GetAwaiter().GetResult() is { } ttf)
-                    {
-                        warmup.BakedFonts = FontPrebake.ForScene(made, ttf, window.Width, window.Height, overlays.SelectMany(o => o.FirstLabels));
-                        warmup.BakedFor = window;
-                        StartupTrace.Mark("warmup: fonts baked");
-                    }
-                    if (pictures != null)
-                    {
-                        Renderer.PrefetchScene(made, pictures.GetAwaiter().GetResult().Cache, window.Width, window.Height, overlays.SelectMany(o => o.FirstPictures));
-                        warmup.PicturesAskedFor = window;
-                        StartupTrace.Mark("warmup: pictures asked for");
-                    }
-                }
-                else new SceneLoader(made).Load(scene);
-            }
-            catch (Exception e) when (e is SceneLoadException or IOException or InvalidDataException)
-            {
-                if (load) warmup.StartFault = e.Message;
+                warmup._window = makeWindow(made, fontData, pictures.GetAwaiter().GetResult());
+                StartupTrace.Mark("warmup: window's drawing made");
             }
             return made;
         });
         return warmup;
     }
 
+    /// <summary>Loads (or only reads) the start scene, and makes ready what its first frame draws.</summary>
+    private static void ReadScene(Warmup warmup, GameRuntime made, string? scene, bool load, (int Width, int Height) window,
+        Task<FontData?> font, Task<WindowPictures>? pictures, IReadOnlyList<ScreenOverlay> overlays)
+    {
+        if (scene == null) return;
+        try
+        {
+            if (load)
+            {
+                made.LoadScene(scene);
+                warmup.StartLoaded = true;
+                StartupTrace.Mark("warmup: scene loaded");
+                if (font.GetAwaiter().GetResult() is { } ttf)
+                {
+                    warmup.BakedFonts = FontPrebake.ForScene(made, ttf, window.Width, window.Height, overlays.SelectMany(o => o.FirstLabels));
+                    warmup.BakedFor = window;
+                    StartupTrace.Mark("warmup: fonts baked");
+                }
+                if (pictures != null)
+                {
+                    Renderer.PrefetchScene(made, pictures.GetAwaiter().GetResult().Cache, window.Width, window.Height, overlays.SelectMany(o => o.FirstPictures));
+                    warmup.PicturesAskedFor = window;
+                    StartupTrace.Mark("warmup: pictures asked for");
+                }
+            }
+            else new SceneLoader(made).Load(scene);
+        }
+        catch (Exception e) when (e is SceneLoadException or IOException or InvalidDataException)
+        {
+            if (load) warmup.StartFault = e.Message;
+        }
+    }
+
     private Task<WindowPictures>? _pictures;
     private IReadOnlyList<ScreenOverlay> _overlays = [];
+    private GameWindow? _window;
+
+    /// <summary>The game's window made here, not open yet, or null; once the runtime is made, the main thread's alone.</summary>
+    public GameWindow? Window
+    {
+        get
+        {
+            _runtime.GetAwaiter().GetResult();
+            return _window;
+        }
+    }
 
     /// <summary>What is drawn over the scene, made here (none if none was asked for); once the runtime is
     /// made, the main thread's alone.</summary>
