@@ -18,6 +18,9 @@ public static class Program
         // A step of the build, not an option for players: brings a content folder's compiled pictures up to date.
         if (args.Length == 2 && args[0] == "--compile-pictures") return CompilePictures(new ContentLocator(args[1]));
         NativeMemorySettings.Apply();
+        // The console's error stream takes milliseconds to make ready: made on a worker, so that the
+        // window's start (the remembered placement's warnings go there) finds it ready.
+        ThreadPool.UnsafeQueueUserWorkItem(static _ => _ = Console.Error, null);
         var line = CommandLine.Parse(args, out var error);
         if (line == null)
         {

@@ -9,17 +9,21 @@ using PrismRooms.Engine.Services;
 /// </summary>
 public sealed class DesktopPlatform : IPlatform
 {
-    private readonly Func<ProcessStartInfo, bool> _start;
-    private readonly TextWriter _messages;
+    private readonly Func<ProcessStartInfo, bool>? _start;
+    private readonly TextWriter? _messages;
 
     /// <param name="start">Starts the opener; replaced in tests so that nothing is launched.</param>
     public DesktopPlatform(Func<string, string?>? environment = null, Func<ProcessStartInfo, bool>? start = null,
         TextWriter? messages = null)
     {
         SystemLanguage = LanguageFromLocale(environment ?? Environment.GetEnvironmentVariable);
-        _start = start ?? StartProcess;
-        _messages = messages ?? Console.Error;
+        // The console and the process starter are reached for only when needed: the platform is made
+        // before the window opens, and making the console's error stream ready takes milliseconds.
+        _start = start;
+        _messages = messages;
     }
+
+    private TextWriter Messages => _messages ?? Console.Error;
 
     /// <summary>From the locale at start; a replay may set another for its run.</summary>
     public string SystemLanguage { get; set; }
@@ -38,24 +42,24 @@ public sealed class DesktopPlatform : IPlatform
     {
         if (!WebAddress.TryCheck(url, out var why))
         {
-            _messages.WriteLine("not opening a web page: " + why);
+            Messages.WriteLine("not opening a web page: " + why);
             return new WebOpenResult(false, why);
         }
         if (!OpensWebPages)
         {
-            _messages.WriteLine("would open " + url);
+            Messages.WriteLine("would open " + url);
             return new WebOpenResult(true, "");
         }
         try
         {
-            if (_start(OpenerFor(url))) return new WebOpenResult(true, "");
+            if ((_start ?? StartProcess)(OpenerFor(url))) return new WebOpenResult(true, "");
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
-            _messages.WriteLine($"could not open {url}: {e.Message}");
+            Messages.WriteLine($"could not open {url}: {e.Message}");
             return new WebOpenResult(false, e.Message);
         }
-        _messages.WriteLine($"could not open {url}: the system opener did not start");
+        Messages.WriteLine($"could not open {url}: the system opener did not start");
         return new WebOpenResult(false, "the system opener did not start");
     }
 

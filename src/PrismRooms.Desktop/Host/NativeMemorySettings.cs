@@ -14,10 +14,15 @@ public static partial class NativeMemorySettings
     private const int MmapThreshold = -3;
     private const int ThresholdBytes = 256 * 1024;
 
-    [LibraryImport("libc", EntryPoint = "mallopt")]
+    // The C library by the name glibc gives it: asked for as "libc", the runtime first tries names that
+    // are no library (libc.so is a linker script), which cost the start a millisecond or two before the
+    // window opens. Under another C library (musl) the name is not found, and nothing is set.
+    private const string CLibrary = "libc.so.6";
+
+    [LibraryImport(CLibrary, EntryPoint = "mallopt")]
     private static partial int MallOpt(int option, int value);
 
-    [LibraryImport("libc", EntryPoint = "malloc_trim")]
+    [LibraryImport(CLibrary, EntryPoint = "malloc_trim")]
     private static partial int MallocTrim(nuint pad);
 
     private static bool _noTrim;
