@@ -48,6 +48,9 @@ public static class Program
             Console.Error.WriteLine(e.Message);
             return 1;
         }
+        // The sound recipes (and with them the YAML reader's own start, tens of milliseconds, which the start
+        // scene needs too) are read on a worker from here, while the rest of the start is put together.
+        var sounds = Task.Run(() => GameRuntime.ReadSounds(content));
         ReplayScript? replay = null;
         if (line.Replay != null)
         {
@@ -85,6 +88,7 @@ public static class Program
             }
             GameSetup.ResetProcessState();
             var runtime = GameSetup.Ready(new GameRuntime(new RuntimeServices(prefs, audio, platform, ads), GameSetup.Catalog, content));
+            runtime.ReadSoundsAhead(sounds);
             try
             {
                 sound?.Preload(runtime.Sounds.Clips);

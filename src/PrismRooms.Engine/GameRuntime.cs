@@ -68,7 +68,18 @@ public sealed class GameRuntime
     public SequenceScheduler Sequences { get; }
     public SceneChanger Changer { get; }
 
-    public SoundBank Sounds => _sounds ??= SoundBank.Load(Content.SoundsFolder, "content/sounds");
+    /// <summary>The sound recipes of the content folder, read on first use (or taken from <see cref="ReadSoundsAhead"/>);
+    /// a faulty bank throws its faults at every use.</summary>
+    public SoundBank Sounds => _sounds ??= _soundsAhead?.GetAwaiter().GetResult() ?? ReadSounds(Content);
+
+    /// <summary>Reads a content folder's sound recipes, as <see cref="Sounds"/> does.</summary>
+    public static SoundBank ReadSounds(ContentLocator content) => SoundBank.Load(content.SoundsFolder, "content/sounds");
+
+    private Task<SoundBank>? _soundsAhead;
+
+    /// <summary>Takes the sound bank as it is being read elsewhere (at start-up, before the runtime is made):
+    /// <see cref="Sounds"/> waits for it.</summary>
+    public void ReadSoundsAhead(Task<SoundBank> reading) => _soundsAhead = reading;
 
     /// <summary>Seconds since the runtime began, advanced only by <see cref="Step"/>.</summary>
     public double Now { get; private set; }

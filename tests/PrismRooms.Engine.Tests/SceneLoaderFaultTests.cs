@@ -37,6 +37,26 @@ public class SceneLoaderFaultTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_sound_bank_read_ahead_is_the_one_scenes_find_and_its_faults_are_the_loads_as_ever(bool faulty)
+    {
+        using var game = new TestGame();
+        if (faulty) File.WriteAllText(Path.Combine(game.Root, "sounds", "test.yaml"), "beep: { layers: [ { wave: sine, freq: 440, length: -1 } ] }\n");
+        game.Runtime.ReadSoundsAhead(Task.Run(() => GameRuntime.ReadSounds(game.Runtime.Content)));
+        if (!faulty)
+        {
+            game.Load(Good);
+            Assert.Same(game.Runtime.Sounds.Get("beep"), game.Find("/wheel").Require<Kinds>().se);
+            return;
+        }
+        var e = Assert.Throws<SceneLoadException>(() => game.Load(Good));
+        Assert.Contains(e.Faults, f => f.Contains("Kinds.se: the sound bank cannot be read: content/sounds/test.yaml", StringComparison.Ordinal));
+        // Every later use meets the same faults, as a bank read where it is needed does.
+        Assert.Throws<InvalidDataException>(() => game.Runtime.Sounds);
+    }
+
+    [Theory]
     [InlineData("number: 3", "number: eight", "test.yaml:9: /wheel Kinds.number: 'eight' is not an integer")]
     [InlineData("angle: 1.5", "angle: [1]", "test.yaml:9: /wheel Kinds.angle: '(a list or mapping)' is not a number")]
     [InlineData("flag: true", "flag: yes please", "test.yaml:9: /wheel Kinds.flag: 'yes please' is not true or false")]
