@@ -16,6 +16,8 @@ using Raylib_cs;
 /// press (asked of the same hit test that routes presses), an item's name beside it in the item bar and
 /// under its close-up, a quiet ring where a press was answered, and, while Space or the Show spots button
 /// is held, an outline round every place of the view that answers a press. Only where, never what or how.
+/// The button stands with the item bar: a card laid over the bar (the hint card) dims it with the rest and
+/// takes its presses, and while it does neither the button nor Space shows anything.
 /// </summary>
 public sealed class PointerOverlay : ScreenOverlay
 {
@@ -65,7 +67,7 @@ public sealed class PointerOverlay : ScreenOverlay
     private (ChangeStamp Changes, Vector2? At, bool Quiet, bool Fading)? _hitFor;
     private ChangeStamp? _spotsFor;
     private (ChangeStamp Changes, SceneObject? Hovered)? _namesFor;
-    private (bool Revealing, int Spots, ItemName? Closeup, ItemName? Tip, bool Japanese, bool Marks) _looked;
+    private (bool Revealing, int Spots, ItemName? Closeup, ItemName? Tip, bool Japanese, bool Marks, UIImage? Cover) _looked;
     private bool _buttonHeld;
     private double _revealUntil = -1;
 
@@ -109,10 +111,29 @@ public sealed class PointerOverlay : ScreenOverlay
     /// <summary>The object under the pointer that answers a press, or null.</summary>
     public SceneObject? Hovered => _hovered;
 
-    /// <summary>A press at a reference point: true when the Show spots button takes it (the scene never sees it).</summary>
+    /// <summary>What lies over the Show spots button, found again only when the scene changed.</summary>
+    private UIImage? Cover
+    {
+        get
+        {
+            var changes = _runtime.Changes;
+            if (_coverFor != changes)
+            {
+                _coverFor = changes;
+                _cover = InRoom ? PressSpots.CornerCover(_runtime) : null;
+            }
+            return _cover;
+        }
+    }
+
+    private ChangeStamp? _coverFor;
+    private UIImage? _cover;
+
+    /// <summary>A press at a reference point: true when the Show spots button takes it (the scene never sees
+    /// it). Behind a card the press goes to the card, as every press behind it does.</summary>
     public bool TakePress(Vector2 at)
     {
-        if (!InRoom || !RevealButton.Contains(at.X, at.Y)) return false;
+        if (!InRoom || !RevealButton.Contains(at.X, at.Y) || Cover != null) return false;
         _buttonHeld = true;
         _revealUntil = _runtime.Now + RevealAtLeast;
         return true;
@@ -140,7 +161,7 @@ public sealed class PointerOverlay : ScreenOverlay
             _overButton = false;
             if (pointer is { } p && !quiet)
             {
-                _overButton = InRoom && RevealButton.Contains(p.X, p.Y) && !fading;
+                _overButton = InRoom && RevealButton.Contains(p.X, p.Y) && !fading && Cover == null;
                 if (!_overButton) _hovered = PressSpots.At(_runtime, p.X, p.Y);
             }
         }
@@ -150,7 +171,8 @@ public sealed class PointerOverlay : ScreenOverlay
             _hand = hand;
             Raylib.SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);
         }
-        Revealing = !quiet && !fading && (spaceHeld || (InRoom && (_buttonHeld || _runtime.Now < _revealUntil)));
+        var cover = Cover;
+        Revealing = !quiet && !fading && cover == null && (spaceHeld || (InRoom && (_buttonHeld || _runtime.Now < _revealUntil)));
         if (!Revealing)
         {
             _spots.Clear();
@@ -164,7 +186,7 @@ public sealed class PointerOverlay : ScreenOverlay
         }
         FollowNames(changes);
         bool marks = MarksShowing();
-        var looked = (Revealing, _spotsFound, _closeupFor, _tipFor, Japanese(), marks);
+        var looked = (Revealing, _spotsFound, _closeupFor, _tipFor, Japanese(), marks, cover);
         // A press mark fades frame by frame.
         if (looked != _looked || marks) LookChanged();
         _looked = looked;
@@ -189,8 +211,10 @@ public sealed class PointerOverlay : ScreenOverlay
     {
         if (InRoom)
         {
-            // The button darkens with the scene's fade, as if it were part of the picture.
+            // The button darkens with the scene's fade, as if it were part of the picture, and under a card's
+            // backdrop as the bar does.
             float lit = 1 - Math.Clamp(_runtime.Changer.Alpha, 0, 1);
+            if (Cover is { } cover) lit *= cover.Picture == null ? 1 - Math.Clamp(cover.Tint.A, 0, 1) : 0.5f;
             _buttonImage.Tint = new Rgba(lit, lit, lit, 1);
             var label = Japanese() ? "押せる所" : "Show spots";
             if (!ReferenceEquals(label, _buttonLabel.Text)) _buttonLabel.Text = label;
