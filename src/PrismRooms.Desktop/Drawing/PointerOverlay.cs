@@ -30,6 +30,9 @@ public sealed class PointerOverlay : ScreenOverlay
     /// <summary>How long a press mark takes to fade.</summary>
     public const double MarkSeconds = 0.25;
 
+    /// <summary>How long the glow where a lock opened takes to fade.</summary>
+    public const double GlowSeconds = 0.8;
+
     /// <summary>A tap on Show spots keeps the outlines up at least this long.</summary>
     public const double RevealAtLeast = 2.0;
 
@@ -83,7 +86,12 @@ public sealed class PointerOverlay : ScreenOverlay
         };
         for (int i = 0; i < MaxMarks; i++) _marks[i] = (0, 0, double.NegativeInfinity);
         runtime.PressTaken += OnPressTaken;
+        runtime.LockOpened += () => _glow = (_lastPress.X, _lastPress.Y, _runtime.Now);
     }
+
+    // Where the last press that reached something was taken, and the glow of a lock opened by it.
+    private (float X, float Y) _lastPress;
+    private (float X, float Y, double At) _glow = (0, 0, double.NegativeInfinity);
 
     /// <summary>Whether the running scene is a room (the Show spots button is there).</summary>
     public bool InRoom
@@ -151,7 +159,7 @@ public sealed class PointerOverlay : ScreenOverlay
         // tap keeps up, a press mark fading) in the same language, the pointer shows what it showed.
         double now = _runtime.Now;
         var given = (changes, pointer, quiet, fading, spaceHeld);
-        if (_restingWith == given && !_buttonHeld && now >= _revealUntil && !(now - _newestMark < MarkSeconds) &&
+        if (_restingWith == given && !_buttonHeld && now >= _revealUntil && !(now - _newestMark < MarkSeconds) && !(now - _glow.At < GlowSeconds) &&
             ReferenceEquals(_platform.SystemLanguage, _languageSeen)) return;
         var hitFor = (changes, pointer, quiet, fading);
         if (_hitFor != hitFor)
@@ -185,7 +193,7 @@ public sealed class PointerOverlay : ScreenOverlay
             _spotsFound++;
         }
         FollowNames(changes);
-        bool marks = MarksShowing();
+        bool marks = MarksShowing() || now - _glow.At < GlowSeconds;
         var looked = (Revealing, _spotsFound, _closeupFor, _tipFor, Japanese(), marks, cover);
         // A press mark fades frame by frame.
         if (looked != _looked || marks) LookChanged();
@@ -223,6 +231,7 @@ public sealed class PointerOverlay : ScreenOverlay
             _renderer.DrawLoose(_buttonLabel, _buttonLayout, box);
         }
         for (int i = 0; i < _spots.Count; i++) Outline(_spots[i].Area, box);
+        DrawGlow(box);
         DrawMarks(box);
         if (_closeupFor != null)
         {
@@ -239,6 +248,7 @@ public sealed class PointerOverlay : ScreenOverlay
     private void OnPressTaken(SceneObject? target, float x, float y)
     {
         if (target == null || !PressSpots.Answers(target)) return;
+        _lastPress = (x, y);
         _marks[_nextMark] = (x, y, _runtime.Now);
         _newestMark = _runtime.Now;
         _nextMark = (_nextMark + 1) % MaxMarks;
@@ -335,6 +345,25 @@ public sealed class PointerOverlay : ScreenOverlay
         _renderer.DrawLooseBox(rect, Premultiplied(255, 246, 200, 46));
         _renderer.DrawLooseBox(new Rectangle(r.X - thick, r.Y - thick, r.W + 2 * thick, r.H + 2 * thick), Premultiplied(20, 24, 40, 150), thick);
         _renderer.DrawLooseBox(rect, Premultiplied(255, 236, 140, 235), thick);
+    }
+
+    /// <summary>A warm light that swells from where the opening press was taken and fades, under the press mark.</summary>
+    private void DrawGlow(in Letterbox box)
+    {
+        double age = _runtime.Now - _glow.At;
+        if (age < 0 || age >= GlowSeconds) return;
+        float f = (float)(age / GlowSeconds);
+        float swell = 1 - (1 - f) * (1 - f);
+        float fade = (1 - f) * (1 - f);
+        var c = box.ToScreen(_glow.X, _glow.Y);
+        float radius = (80 + 200 * swell) * box.ScaleY;
+        Raylib.DrawCircleGradient((int)c.X, (int)c.Y, radius, Premultiplied(255, 250, 225, (int)(150 * fade)), Premultiplied(255, 230, 160, 0));
+        // Two thin rings running out ahead of the light, as a chime rings out.
+        for (int ring = 0; ring < 2; ring++)
+        {
+            float outer = radius * (0.9f - 0.25f * ring), inner = outer - Math.Max(2, 6 * box.ScaleY);
+            Raylib.DrawRing(c, inner, outer, 0, 360, 72, Premultiplied(255, 246, 205, (int)((230 - 60 * ring) * fade)));
+        }
     }
 
     private void DrawMarks(in Letterbox box)

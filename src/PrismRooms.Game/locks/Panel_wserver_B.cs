@@ -4,7 +4,6 @@ using PrismRooms.Engine.Audio;
 using PrismRooms.Engine.Components;
 using PrismRooms.Engine.Objects;
 using PrismRooms.Engine.Scenes;
-using PrismRooms.Game.Sound;
 
 /// <summary>A tile of room B's server panel: each press switches it; tiles 3, 4, 7 and 9 lit alone open it, with the opening sound.</summary>
 [NeedsOnObject(typeof(Sprite))]
@@ -40,7 +39,7 @@ public sealed class Panel_wserver_B : LockButton
             panel6.Enabled, panel7.Enabled, panel8.Enabled, panel9.Enabled,
         ];
         if (!tiles.SequenceEqual(Lit)) return;
-        Soundmanager.instance?.PlaySE(se2);
+        LockOpening.Heard(se2);
         wserver_panel2.Show();
         wserver2.Show();
         use_memo1.Show();

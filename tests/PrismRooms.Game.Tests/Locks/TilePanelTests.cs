@@ -49,6 +49,7 @@ public sealed class TilePanelTests
         Assert.Equal(!opens, rig.Showing("/to_panel"));
         // The opening is heard after the press.
         Assert.Equal(opens ? ["press", "open"] : ["press"], rig.Sounds);
+        Assert.Equal(opens ? 1 : 0, rig.Openings);
     }
 
     [Fact]
