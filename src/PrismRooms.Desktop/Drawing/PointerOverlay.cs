@@ -86,12 +86,18 @@ public sealed class PointerOverlay : ScreenOverlay
         };
         for (int i = 0; i < MaxMarks; i++) _marks[i] = (0, 0, double.NegativeInfinity);
         runtime.PressTaken += OnPressTaken;
-        runtime.LockOpened += () => _glow = (_lastPress.X, _lastPress.Y, _runtime.Now);
+        runtime.LockOpened += () =>
+        {
+            _glow = (_lastPress.X, _lastPress.Y, _runtime.Now);
+            _glowView = _runtime.MainCamera?.Owner.Transform.Position;
+        };
     }
 
     // Where the last press that reached something was taken, and the glow of a lock opened by it.
     private (float X, float Y) _lastPress;
     private (float X, float Y, double At) _glow = (0, 0, double.NegativeInfinity);
+    // The view the glow belongs to: a lock that turns the player to what it opened shows that instead.
+    private Vector3? _glowView;
 
     /// <summary>Whether the running scene is a room (the Show spots button is there).</summary>
     public bool InRoom
@@ -352,6 +358,11 @@ public sealed class PointerOverlay : ScreenOverlay
     {
         double age = _runtime.Now - _glow.At;
         if (age < 0 || age >= GlowSeconds) return;
+        if (_runtime.MainCamera?.Owner.Transform.Position != _glowView)
+        {
+            _glow.At = double.NegativeInfinity;
+            return;
+        }
         float f = (float)(age / GlowSeconds);
         float swell = 1 - (1 - f) * (1 - f);
         float fade = (1 - f) * (1 - f);
