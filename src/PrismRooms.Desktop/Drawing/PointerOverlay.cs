@@ -129,8 +129,7 @@ public sealed class PointerOverlay : ScreenOverlay
         // Given what the last frame was given, with no press held and no timer running out (the outlines a
         // tap keeps up, a press mark fading) in the same language, the pointer shows what it showed.
         double now = _runtime.Now;
-        var given = (changes, pointer, quiet, fading, spaceHeld);
-        if (_restingWith == given && !_buttonHeld && now >= _revealUntil && !(now - _newestMark < MarkSeconds) &&
+        if (RestsWith(changes, pointer, quiet, fading, spaceHeld) && !_buttonHeld && now >= _revealUntil && !(now - _newestMark < MarkSeconds) &&
             ReferenceEquals(_platform.SystemLanguage, _languageSeen)) return;
         var hitFor = (changes, pointer, quiet, fading);
         if (_hitFor != hitFor)
@@ -168,10 +167,21 @@ public sealed class PointerOverlay : ScreenOverlay
         // A press mark fades frame by frame.
         if (looked != _looked || marks) LookChanged();
         _looked = looked;
-        _restingWith = given;
+        _rests = true;
+        (_restChanges, _restPointer, _restQuiet, _restFading, _restSpace) = (changes, pointer, quiet, fading, spaceHeld);
     }
 
-    private (ChangeStamp, Vector2?, bool, bool, bool)? _restingWith;
+    // What the last frame was given, field by field: compared on every frame, so without the tuples'
+    // general equality (which a steady frame pays for in the code it runs).
+    private bool _rests;
+    private ChangeStamp _restChanges;
+    private Vector2? _restPointer;
+    private bool _restQuiet, _restFading, _restSpace;
+
+    private bool RestsWith(in ChangeStamp changes, Vector2? pointer, bool quiet, bool fading, bool space) =>
+        _rests && quiet == _restQuiet && fading == _restFading && space == _restSpace &&
+        pointer.HasValue == _restPointer.HasValue && (!pointer.HasValue || pointer.GetValueOrDefault() == _restPointer.GetValueOrDefault()) &&
+        changes.Equals(_restChanges);
 
     private int _spotsFound;
 
