@@ -1,6 +1,7 @@
 namespace PrismRooms.Desktop.Drawing;
 
 using System.Numerics;
+using PrismRooms.Desktop.Host;
 using PrismRooms.Desktop.Text;
 using PrismRooms.Engine;
 using PrismRooms.Engine.Components;
@@ -40,8 +41,9 @@ public sealed class PointerOverlay : ScreenOverlay
 
     private readonly GameRuntime _runtime;
     private readonly Renderer _renderer;
-    // Read at every draw: a replay's language line changes it after the window has opened.
-    private readonly IPlatform _platform;
+    // Read at every draw: a replay's language line changes it after the window has opened. The window's
+    // own platform rather than the interface, so that the frame's look at its language is a field read.
+    private readonly DesktopPlatform _platform;
     private string? _languageSeen;
     private bool _japaneseSeen;
     private readonly List<PressSpot> _spots = new();
@@ -74,7 +76,7 @@ public sealed class PointerOverlay : ScreenOverlay
     private bool _buttonHeld;
     private double _revealUntil = -1;
 
-    public PointerOverlay(GameRuntime runtime, Renderer renderer, IPlatform platform)
+    public PointerOverlay(GameRuntime runtime, Renderer renderer, DesktopPlatform platform)
     {
         _runtime = runtime;
         _renderer = renderer;
