@@ -95,6 +95,13 @@ public sealed class GameRuntime
 
     internal void OnSceneChangeAsked(string scene) => SceneChangeAsked?.Invoke(scene);
 
+    /// <summary>A lock opened, for the window to show a passing glow where the player pressed. Like a sound it
+    /// is no part of the room's state: nothing a script can see changes.</summary>
+    public event Action? LockOpened;
+
+    /// <summary>Tells the window that a lock has just opened.</summary>
+    public void NoteLockOpened() => LockOpened?.Invoke();
+
     public IReadOnlyList<SceneObject> PersistentObjects => _persistent;
 
     /// <summary>Makes this runtime the current one for class-wide accessors.</summary>

@@ -66,6 +66,25 @@ public static class GameProcess
         return differing;
     }
 
+    /// <summary>The mean brightness (0 to 255) of a rectangle given in the 1920x1080 reference frame, in a shot of a window of the picture's shape.</summary>
+    public static double Brightness(string png, float x, float y, float w, float h)
+    {
+        using var bitmap = SKBitmap.Decode(png) ?? throw new InvalidDataException(png + " is not a picture");
+        float sx = bitmap.Width / 1920f, sy = bitmap.Height / 1080f;
+        double sum = 0;
+        int count = 0;
+        for (int py = (int)(y * sy); py < (int)((y + h) * sy); py++)
+        {
+            for (int px = (int)(x * sx); px < (int)((x + w) * sx); px++)
+            {
+                var c = bitmap.GetPixel(px, py);
+                sum += (c.Red + c.Green + c.Blue) / 3.0;
+                count++;
+            }
+        }
+        return sum / count;
+    }
+
     /// <summary>How many clearly different colours a picture has: a blank or one-colour screen has one or two.</summary>
     public static int DistinctColours(string png)
     {

@@ -25,6 +25,11 @@ public sealed class RealClickTests : IDisposable
         { "two clicks in one frame press twice",
           "scene Title\nwait 0.3\nmouse on\nstall 1.5\nwithin 3 expect presses 2\nwait 0.5\nexpect presses 2\nexpect scene Title\n",
           "mousemove --window {W} 60 660 click --repeat 2 --delay 40 1" },
+        // Show spots, at (153, 1010) of the reference frame, lies behind the open hint card: the card takes the
+        // click (the second press) and stays open, as it does with every click behind it.
+        { "a click on Show spots behind the hint card goes to the card",
+          "scene Room_B\nwait 1\npress /canvas/hint\nwait 0.3\nmouse on\nwithin 10 expect presses 2\nwait 0.5\nexpect presses 2\nexpect showing /canvas/hint/card true\n",
+          "mousemove --window {W} 102 673 click 1" },
     };
 
     [WindowTheory]

@@ -59,6 +59,30 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
+    public void Behind_the_hint_card_the_show_spots_button_is_dimmed_and_space_outlines_nothing()
+    {
+        Directory.CreateDirectory(_scratch);
+        var replay = Path.Combine(_scratch, "card.replay");
+        File.WriteAllText(replay, string.Join('\n',
+            "scene Room_B", "wait 1", "shot room", "reveal on", "wait 0.3", "shot room_spots", "reveal off", "wait 0.3",
+            "press /canvas/hint", "wait 0.5", "shot card", "reveal on", "wait 0.3", "shot card_spots", "reveal off",
+            "press /canvas/hint/card/close", "wait 0.5", "expect showing /canvas/hint/card false", ""));
+        var shots = Path.Combine(_scratch, "shots");
+
+        var run = GameProcess.Run(_data, Timeout, "--replay", replay, "--screenshot-dir", shots, "--size", "960x540");
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Errors}");
+        string Shot(string name) => Path.Combine(shots, name + ".png");
+        Assert.True(GameProcess.DifferingPixels(Shot("room"), Shot("room_spots")) > 1_000, "Space outlined nothing in the room");
+        Assert.Equal(0, GameProcess.DifferingPixels(Shot("card"), Shot("card_spots")));
+        // The button's face, darkened by the card's backdrop as the item bar beside it is.
+        var face = PrismRooms.Engine.Input.PressSpots.ButtonCorner;
+        double open = GameProcess.Brightness(Shot("room"), face.X + 20, face.Y + 20, face.W - 40, face.H - 40);
+        double behind = GameProcess.Brightness(Shot("card"), face.X + 20, face.Y + 20, face.W - 40, face.H - 40);
+        Assert.True(behind < open * 0.6, $"the button's face is {behind:0} behind the card and {open:0} in the open");
+    }
+
+    [WindowFact]
     public void A_played_frame_moves_the_game_clock_by_its_own_length_once()
     {
         // The escape card's time is the game clock: a frame stepped twice made play run at double speed.

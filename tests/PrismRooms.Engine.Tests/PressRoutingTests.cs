@@ -133,4 +133,41 @@ public class PressRoutingTests
         Assert.Equal(new[] { "destroy asked, handler goes on", "press under" }, game.Log);
         Assert.DoesNotContain(once, game.Runtime.ActiveScene!.Roots);
     }
+
+    // A room's canvas: a close-up's backdrop under the item bar, a card's backdrop over it, a panel beside the corner.
+    private const string CornerScene = """
+        objects:
+          - name: camera
+            position: [0, 0, -10]
+            camera: {}
+          - name: canvas
+            children:
+              - name: closeup
+                shown: false
+                image: { rect: [0, 0, 1920, 1080], tint: [0, 0, 0, 0.6], order: 10 }
+              - name: card
+                shown: false
+                image: { rect: [0, 0, 1920, 1080], tint: [0, 0, 0, 0.55], order: 90 }
+              - name: beside
+                image: { rect: [300, 935, 140, 140], order: 95 }
+              - name: glass
+                shown: false
+                image: { rect: [0, 900, 400, 180], hit_test: false, order: 96 }
+        """;
+
+    [Theory]
+    [InlineData("", null)]
+    [InlineData("closeup", null)]
+    [InlineData("glass", null)]
+    [InlineData("card", "/canvas/card")]
+    [InlineData("closeup,card,glass", "/canvas/card")]
+    public void The_show_spots_corner_is_covered_only_by_what_lies_over_the_item_bar_and_takes_presses(string shown, string? cover)
+    {
+        using var game = new TestGame();
+        game.Load(CornerScene);
+        foreach (var name in shown.Split(',', StringSplitOptions.RemoveEmptyEntries)) game.Find("/canvas/" + name).Show();
+        game.Runtime.Step();
+
+        Assert.Equal(cover, Input.PressSpots.CornerCover(game.Runtime)?.Owner.Path);
+    }
 }

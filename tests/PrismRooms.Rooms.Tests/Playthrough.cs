@@ -11,13 +11,14 @@ using PrismRooms.Game;
 /// <summary>
 /// A player in a real scene file: presses only what can be reached on screen in the current view and lets
 /// the game clock run between presses, one 1/60 s frame at a time. After every step every view is checked
-/// against the room's state (<see cref="ViewTruth"/>). With <c>PRISM_CONTACT_SHEETS</c> set, every step is
+/// against the room's state (<see cref="ViewTruth"/>), and what changed against what was heard (<see cref="Signs"/>). With <c>PRISM_CONTACT_SHEETS</c> set, every step is
 /// also drawn, every view of the room side by side, into
 /// <c>artifacts/contact-sheets/SCENE/PLAY.png</c>, written when the play leaves the room.
 /// </summary>
 public sealed class Playthrough
 {
     private readonly ViewTruth _truth;
+    private readonly Signs _signs;
     private readonly string _scene;
     private readonly string _play;
     private ContactSheet? _sheet;
@@ -32,6 +33,7 @@ public sealed class Playthrough
         _scene = scene;
         _play = play;
         _truth = new ViewTruth(Runtime);
+        _signs = new Signs(Runtime, Audio);
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PRISM_CONTACT_SHEETS")))
             _sheet = new ContactSheet(Runtime, $"{scene}: {play.Replace('_', ' ')}");
         Stepped("enter");
@@ -49,10 +51,11 @@ public sealed class Playthrough
     {
         foreach (var path in paths)
         {
-            Reach.Press(Runtime, Object(path));
+            var pressed = Object(path);
+            Reach.Press(Runtime, pressed);
             Runtime.Advance(0.2);
             RoomChecks.SpotsTellTheTruth(Runtime);
-            Stepped(path);
+            Stepped(path, pressed);
             NoteHint();
         }
         return this;
@@ -102,9 +105,10 @@ public sealed class Playthrough
         return this;
     }
 
-    private void Stepped(string step)
+    private void Stepped(string step, SceneObject? pressed = null)
     {
         var faults = _truth.Faults();
+        faults.AddRange(_signs.Faults(step, pressed));
         Assert.True(faults.Count == 0, $"after {step}:\n" + string.Join("\n", faults));
         _sheet?.Capture(step);
     }

@@ -8,18 +8,21 @@ using PrismRooms.Game.Core;
 /// <summary>
 /// What every view must agree on at every step of play: each object written to follow another shows
 /// exactly as its source says, and a thing once taken shows nowhere, neither where it lay nor in any
-/// view that draws it, and no picture of a view is drawn over an arrow that leads out of it.
+/// view that draws it, no picture of a view is drawn over an arrow that leads out of it, and an item-bar
+/// picture shows its used mark exactly while it takes no presses.
 /// </summary>
 public sealed class ViewTruth
 {
     private readonly GameRuntime _runtime;
     private readonly List<(SceneObject Pickup, SceneObject Item)> _pickups = new();
     private readonly HashSet<SceneObject> _taken = new(ReferenceEqualityComparer.Instance);
+    private readonly List<UIImage> _bar = new();
 
     public ViewTruth(GameRuntime runtime)
     {
         _runtime = runtime;
         foreach (var get in runtime.FindScripts<Get_item>()) _pickups.Add((get.Owner, get.item));
+        foreach (var item in runtime.FindScripts<Item>()) _bar.Add(item.Owner.Require<UIImage>());
     }
 
     /// <summary>One line for each disagreement now, naming the objects.</summary>
@@ -43,6 +46,12 @@ public sealed class ViewTruth
             }
         }
         ArrowsOnTop(faults);
+        foreach (var picture in _bar)
+        {
+            if (!picture.Owner.IsShowing) continue;
+            if (ItemBar.Mark(picture) is not { } mark) faults.Add($"{picture.Owner.Path} has no used mark");
+            else if (mark.IsShowing == picture.HitTest) faults.Add($"{picture.Owner.Path} takes presses {picture.HitTest} and shows its used mark {mark.IsShowing}");
+        }
         return faults;
     }
 

@@ -16,6 +16,8 @@ using Raylib_cs;
 /// press (asked of the same hit test that routes presses), an item's name beside it in the item bar and
 /// under its close-up, a quiet ring where a press was answered, and, while Space or the Show spots button
 /// is held, an outline round every place of the view that answers a press. Only where, never what or how.
+/// The button stands with the item bar: a card laid over the bar (the hint card) dims it with the rest and
+/// takes its presses, and while it does neither the button nor Space shows anything.
 /// </summary>
 public sealed class PointerOverlay : ScreenOverlay
 {
@@ -27,6 +29,9 @@ public sealed class PointerOverlay : ScreenOverlay
 
     /// <summary>How long a press mark takes to fade.</summary>
     public const double MarkSeconds = 0.25;
+
+    /// <summary>How long the glow where a lock opened takes to fade.</summary>
+    public const double GlowSeconds = 0.8;
 
     /// <summary>A tap on Show spots keeps the outlines up at least this long.</summary>
     public const double RevealAtLeast = 2.0;
@@ -65,7 +70,7 @@ public sealed class PointerOverlay : ScreenOverlay
     private (ChangeStamp Changes, Vector2? At, bool Quiet, bool Fading)? _hitFor;
     private ChangeStamp? _spotsFor;
     private (ChangeStamp Changes, SceneObject? Hovered)? _namesFor;
-    private (bool Revealing, int Spots, ItemName? Closeup, ItemName? Tip, bool Japanese, bool Marks) _looked;
+    private (bool Revealing, int Spots, ItemName? Closeup, ItemName? Tip, bool Japanese, bool Marks, UIImage? Cover) _looked;
     private bool _buttonHeld;
     private double _revealUntil = -1;
 
@@ -81,7 +86,18 @@ public sealed class PointerOverlay : ScreenOverlay
         };
         for (int i = 0; i < MaxMarks; i++) _marks[i] = (0, 0, double.NegativeInfinity);
         runtime.PressTaken += OnPressTaken;
+        runtime.LockOpened += () =>
+        {
+            _glow = (_lastPress.X, _lastPress.Y, _runtime.Now);
+            _glowView = _runtime.MainCamera?.Owner.Transform.Position;
+        };
     }
+
+    // Where the last press that reached something was taken, and the glow of a lock opened by it.
+    private (float X, float Y) _lastPress;
+    private (float X, float Y, double At) _glow = (0, 0, double.NegativeInfinity);
+    // The view the glow belongs to: a lock that turns the player to what it opened shows that instead.
+    private Vector3? _glowView;
 
     /// <summary>Whether the running scene is a room (the Show spots button is there).</summary>
     public bool InRoom
@@ -109,10 +125,29 @@ public sealed class PointerOverlay : ScreenOverlay
     /// <summary>The object under the pointer that answers a press, or null.</summary>
     public SceneObject? Hovered => _hovered;
 
-    /// <summary>A press at a reference point: true when the Show spots button takes it (the scene never sees it).</summary>
+    /// <summary>What lies over the Show spots button, found again only when the scene changed.</summary>
+    private UIImage? Cover
+    {
+        get
+        {
+            var changes = _runtime.Changes;
+            if (_coverFor != changes)
+            {
+                _coverFor = changes;
+                _cover = InRoom ? PressSpots.CornerCover(_runtime) : null;
+            }
+            return _cover;
+        }
+    }
+
+    private ChangeStamp? _coverFor;
+    private UIImage? _cover;
+
+    /// <summary>A press at a reference point: true when the Show spots button takes it (the scene never sees
+    /// it). Behind a card the press goes to the card, as every press behind it does.</summary>
     public bool TakePress(Vector2 at)
     {
-        if (!InRoom || !RevealButton.Contains(at.X, at.Y)) return false;
+        if (!InRoom || !RevealButton.Contains(at.X, at.Y) || Cover != null) return false;
         _buttonHeld = true;
         _revealUntil = _runtime.Now + RevealAtLeast;
         return true;
@@ -130,7 +165,7 @@ public sealed class PointerOverlay : ScreenOverlay
         // tap keeps up, a press mark fading) in the same language, the pointer shows what it showed.
         double now = _runtime.Now;
         var given = (changes, pointer, quiet, fading, spaceHeld);
-        if (_restingWith == given && !_buttonHeld && now >= _revealUntil && !(now - _newestMark < MarkSeconds) &&
+        if (_restingWith == given && !_buttonHeld && now >= _revealUntil && !(now - _newestMark < MarkSeconds) && !(now - _glow.At < GlowSeconds) &&
             ReferenceEquals(_platform.SystemLanguage, _languageSeen)) return;
         var hitFor = (changes, pointer, quiet, fading);
         if (_hitFor != hitFor)
@@ -140,7 +175,7 @@ public sealed class PointerOverlay : ScreenOverlay
             _overButton = false;
             if (pointer is { } p && !quiet)
             {
-                _overButton = InRoom && RevealButton.Contains(p.X, p.Y) && !fading;
+                _overButton = InRoom && RevealButton.Contains(p.X, p.Y) && !fading && Cover == null;
                 if (!_overButton) _hovered = PressSpots.At(_runtime, p.X, p.Y);
             }
         }
@@ -150,7 +185,8 @@ public sealed class PointerOverlay : ScreenOverlay
             _hand = hand;
             Raylib.SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);
         }
-        Revealing = !quiet && !fading && (spaceHeld || (InRoom && (_buttonHeld || _runtime.Now < _revealUntil)));
+        var cover = Cover;
+        Revealing = !quiet && !fading && cover == null && (spaceHeld || (InRoom && (_buttonHeld || _runtime.Now < _revealUntil)));
         if (!Revealing)
         {
             _spots.Clear();
@@ -163,8 +199,8 @@ public sealed class PointerOverlay : ScreenOverlay
             _spotsFound++;
         }
         FollowNames(changes);
-        bool marks = MarksShowing();
-        var looked = (Revealing, _spotsFound, _closeupFor, _tipFor, Japanese(), marks);
+        bool marks = MarksShowing() || now - _glow.At < GlowSeconds;
+        var looked = (Revealing, _spotsFound, _closeupFor, _tipFor, Japanese(), marks, cover);
         // A press mark fades frame by frame.
         if (looked != _looked || marks) LookChanged();
         _looked = looked;
@@ -189,8 +225,10 @@ public sealed class PointerOverlay : ScreenOverlay
     {
         if (InRoom)
         {
-            // The button darkens with the scene's fade, as if it were part of the picture.
+            // The button darkens with the scene's fade, as if it were part of the picture, and under a card's
+            // backdrop as the bar does.
             float lit = 1 - Math.Clamp(_runtime.Changer.Alpha, 0, 1);
+            if (Cover is { } cover) lit *= cover.Picture == null ? 1 - Math.Clamp(cover.Tint.A, 0, 1) : 0.5f;
             _buttonImage.Tint = new Rgba(lit, lit, lit, 1);
             var label = Japanese() ? "押せる所" : "Show spots";
             if (!ReferenceEquals(label, _buttonLabel.Text)) _buttonLabel.Text = label;
@@ -199,6 +237,7 @@ public sealed class PointerOverlay : ScreenOverlay
             _renderer.DrawLoose(_buttonLabel, _buttonLayout, box);
         }
         for (int i = 0; i < _spots.Count; i++) Outline(_spots[i].Area, box);
+        DrawGlow(box);
         DrawMarks(box);
         if (_closeupFor != null)
         {
@@ -215,6 +254,7 @@ public sealed class PointerOverlay : ScreenOverlay
     private void OnPressTaken(SceneObject? target, float x, float y)
     {
         if (target == null || !PressSpots.Answers(target)) return;
+        _lastPress = (x, y);
         _marks[_nextMark] = (x, y, _runtime.Now);
         _newestMark = _runtime.Now;
         _nextMark = (_nextMark + 1) % MaxMarks;
@@ -311,6 +351,30 @@ public sealed class PointerOverlay : ScreenOverlay
         _renderer.DrawLooseBox(rect, Premultiplied(255, 246, 200, 46));
         _renderer.DrawLooseBox(new Rectangle(r.X - thick, r.Y - thick, r.W + 2 * thick, r.H + 2 * thick), Premultiplied(20, 24, 40, 150), thick);
         _renderer.DrawLooseBox(rect, Premultiplied(255, 236, 140, 235), thick);
+    }
+
+    /// <summary>A warm light that swells from where the opening press was taken and fades, under the press mark.</summary>
+    private void DrawGlow(in Letterbox box)
+    {
+        double age = _runtime.Now - _glow.At;
+        if (age < 0 || age >= GlowSeconds) return;
+        if (_runtime.MainCamera?.Owner.Transform.Position != _glowView)
+        {
+            _glow.At = double.NegativeInfinity;
+            return;
+        }
+        float f = (float)(age / GlowSeconds);
+        float swell = 1 - (1 - f) * (1 - f);
+        float fade = (1 - f) * (1 - f);
+        var c = box.ToScreen(_glow.X, _glow.Y);
+        float radius = (80 + 200 * swell) * box.ScaleY;
+        Raylib.DrawCircleGradient((int)c.X, (int)c.Y, radius, Premultiplied(255, 250, 225, (int)(150 * fade)), Premultiplied(255, 230, 160, 0));
+        // Two thin rings running out ahead of the light, as a chime rings out.
+        for (int ring = 0; ring < 2; ring++)
+        {
+            float outer = radius * (0.9f - 0.25f * ring), inner = outer - Math.Max(2, 6 * box.ScaleY);
+            Raylib.DrawRing(c, inner, outer, 0, 360, 72, Premultiplied(255, 246, 205, (int)((230 - 60 * ring) * fade)));
+        }
     }
 
     private void DrawMarks(in Letterbox box)

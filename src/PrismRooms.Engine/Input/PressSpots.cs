@@ -22,6 +22,28 @@ public static class PressSpots
     /// it free (the item bar starts at x 300, world press areas end above y 925).</summary>
     public static readonly RectRef ButtonCorner = new(28, 960, 250, 100);
 
+    /// <summary>Where the Show spots button stands among the canvas's pictures: with the item bar, so what is
+    /// laid over the bar (the hint card's dimmed backdrop) lies over the button too, and what lies under the bar
+    /// (a close-up's backdrop) does not.</summary>
+    public const int ButtonOrder = 21;
+
+    /// <summary>The topmost showing canvas picture drawn above the Show spots button that takes the presses
+    /// over its corner, or null while the button is in the open.</summary>
+    public static UIImage? CornerCover(GameRuntime runtime)
+    {
+        UIImage? cover = null;
+        var drawables = runtime.Drawables;
+        for (int i = 0; i < drawables.Count; i++)
+        {
+            if (drawables[i] is not UIImage { HitTest: true } img || img.Order <= ButtonOrder || !img.Owner.IsShowing) continue;
+            var r = img.Rect;
+            bool overlaps = r.X < ButtonCorner.X + ButtonCorner.W && ButtonCorner.X < r.X + r.W &&
+                r.Y < ButtonCorner.Y + ButtonCorner.H && ButtonCorner.Y < r.Y + r.H;
+            if (overlaps && (cover == null || img.Order >= cover.Order)) cover = img;
+        }
+        return cover;
+    }
+
     /// <summary>Whether a press that lands on this object reaches a script that does something with it.</summary>
     public static bool Answers(SceneObject target)
     {

@@ -41,7 +41,7 @@ public sealed class Panel_door_Y : LockButton
     {
         // A run that ends after completion finds the counter at 5, no button's right value, and starts over.
         if (!SequenceRule.Press(ref Number.number, CompletionCount, oknumber)) yield break;
-        Soundmanager.instance?.PlaySE(se2);
+        LockOpening.Heard(se2);
         ItemBar.Spend(phone, RoomItems.Y.phone);
         block_panel.Show();
         move.Hide();

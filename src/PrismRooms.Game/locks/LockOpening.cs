@@ -1,5 +1,6 @@
 namespace PrismRooms.Game.Locks;
 
+using PrismRooms.Engine;
 using PrismRooms.Engine.Audio;
 using PrismRooms.Engine.Components;
 using PrismRooms.Engine.Objects;
@@ -15,10 +16,18 @@ public static class LockOpening
     public static void Open(SoundClip se2, SceneObject closed, SceneObject open1, SceneObject open2,
         params ReadOnlySpan<(UIImage picture, int item)> spent)
     {
-        Soundmanager.instance?.PlaySE(se2);
+        Heard(se2);
         foreach (var (picture, item) in spent) ItemBar.Spend(picture, item);
         closed.Hide();
         open1.Show();
         open2.Show();
+    }
+
+    /// <summary>A lock's opening as the player meets it: its sound, and a passing glow in the window where the
+    /// player pressed (nothing of the room's state changes for it).</summary>
+    public static void Heard(SoundClip se2)
+    {
+        Soundmanager.instance?.PlaySE(se2);
+        GameRuntime.Current.NoteLockOpened();
     }
 }

@@ -3,7 +3,6 @@ namespace PrismRooms.Game.Locks;
 using PrismRooms.Engine.Audio;
 using PrismRooms.Engine.Components;
 using PrismRooms.Engine.Objects;
-using PrismRooms.Game.Sound;
 
 /// <summary>A knob of room W's amplifier, twelve positions 30 degrees apart; circle −60, triangle −270, diamond −210 open it.</summary>
 public sealed class Panel_amp_W : LockButton
@@ -28,7 +27,7 @@ public sealed class Panel_amp_W : LockButton
     {
         Dial.Turn(ref angle, knob, Step, Last);
         if (circle.angle != Circle || triangle.angle != Triangle || diamond.angle != Diamond) return;
-        Soundmanager.instance?.PlaySE(se2);
+        LockOpening.Heard(se2);
         amp_arrow.Show();
         tvboard_arrow.Show();
         amp_panel.Hide();

@@ -3,7 +3,6 @@ namespace PrismRooms.Game.Locks;
 using PrismRooms.Engine.Audio;
 using PrismRooms.Engine.Components;
 using PrismRooms.Engine.Objects;
-using PrismRooms.Game.Sound;
 
 /// <summary>A wheel of room B's three-digit safe; it turns at once, with no highlight.</summary>
 public sealed class Panel_kinko_B : LockButton
@@ -27,7 +26,7 @@ public sealed class Panel_kinko_B : LockButton
     {
         DigitWheel.Step(ref number, number_text);
         if (!DigitWheel.Read(Answer, Number1.number, Number2.number, Number3.number)) return;
-        Soundmanager.instance?.PlaySE(se2);
+        LockOpening.Heard(se2);
         move_kinkopanel_open.Show();
         move_cupboard_kinkoopen.Show();
         move_cupboard_kinkopanel.Hide();

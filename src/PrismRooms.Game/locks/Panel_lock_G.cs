@@ -4,7 +4,6 @@ using PrismRooms.Engine.Audio;
 using PrismRooms.Engine.Components;
 using PrismRooms.Engine.Objects;
 using PrismRooms.Game.Core;
-using PrismRooms.Game.Sound;
 
 /// <summary>A button of room G's tool-box lock: six right presses in a row open the box.</summary>
 public sealed class Panel_lock_G : LockButton
@@ -32,7 +31,7 @@ public sealed class Panel_lock_G : LockButton
     {
         if (!SequenceRule.Press(ref Number.number, CompletionCount, oknumber1, oknumber2)) return;
         ItemBar.Spend(wood, RoomItems.G.wood);
-        Soundmanager.instance?.PlaySE(se2);
+        LockOpening.Heard(se2);
         move_shelf_tbox.Hide();
         move_shelf_tbox_open.Show();
         move_tbox_lock_open.Show();

@@ -4,7 +4,6 @@ using System.Numerics;
 using PrismRooms.Engine.Audio;
 using PrismRooms.Engine.Components;
 using PrismRooms.Engine.Objects;
-using PrismRooms.Game.Sound;
 
 /// <summary>
 /// A picture button of room P's picture lock: five right presses in a row light the fireplace and turn
@@ -35,7 +34,7 @@ public sealed class Panel_pict_P : LockButton
     {
         if (!SequenceRule.Press(ref Number.number, CompletionCount, oknumber1, oknumber2)) return;
         panel0.Show();
-        Soundmanager.instance?.PlaySE(se2);
+        LockOpening.Heard(se2);
         maincamera.Position = FireplaceView;
         left_fireplace_anime.Show();
         mv_left_knife.Show();

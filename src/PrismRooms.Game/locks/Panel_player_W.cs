@@ -4,7 +4,6 @@ using System.Numerics;
 using PrismRooms.Engine.Audio;
 using PrismRooms.Engine.Components;
 using PrismRooms.Engine.Objects;
-using PrismRooms.Game.Sound;
 
 /// <summary>A button of room W's player: five right presses in a row open it and show it from its own view.</summary>
 public sealed class Panel_player_W : LockButton
@@ -29,7 +28,7 @@ public sealed class Panel_player_W : LockButton
     protected override void Apply()
     {
         if (!SequenceRule.Press(ref Number.number, CompletionCount, oknumber1, oknumber2)) return;
-        Soundmanager.instance?.PlaySE(se2);
+        LockOpening.Heard(se2);
         mv_tvboard_playeropen.Show();
         mv_tvboard_playerpanel.Hide();
         maincamera.Position = PlayerView;

@@ -4,7 +4,6 @@ using PrismRooms.Engine.Audio;
 using PrismRooms.Engine.Components;
 using PrismRooms.Engine.Objects;
 using PrismRooms.Game.Core;
-using PrismRooms.Game.Sound;
 
 /// <summary>A dolphin button of room B's table: six right presses in a row open it.</summary>
 public sealed class Panel_table_B : LockButton
@@ -31,7 +30,7 @@ public sealed class Panel_table_B : LockButton
     {
         if (!SequenceRule.Press(ref Number.number, CompletionCount, oknumber1, oknumber2, oknumber3)) return;
         ItemBar.Spend(memo2, RoomItems.B.memo2);
-        Soundmanager.instance?.PlaySE(se2);
+        LockOpening.Heard(se2);
         move_table_open.Show();
         move_cabinet_table_open.Show();
         move_cabinet_table.Hide();

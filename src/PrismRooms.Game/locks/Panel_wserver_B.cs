@@ -5,7 +5,7 @@ using PrismRooms.Engine.Components;
 using PrismRooms.Engine.Objects;
 using PrismRooms.Engine.Scenes;
 
-/// <summary>A tile of room B's server panel: each press switches it; tiles 3, 4, 7 and 9 lit alone open it.</summary>
+/// <summary>A tile of room B's server panel: each press switches it; tiles 3, 4, 7 and 9 lit alone open it, with the opening sound.</summary>
 [NeedsOnObject(typeof(Sprite))]
 public sealed class Panel_wserver_B : LockButton
 {
@@ -25,6 +25,7 @@ public sealed class Panel_wserver_B : LockButton
     public SceneObject move_wserver_panel = null!;
     public SceneObject use_memo1 = null!;
     public SoundClip se = null!;
+    public SoundClip se2 = null!;
 
     protected override SoundClip PressSound => se;
 
@@ -38,7 +39,7 @@ public sealed class Panel_wserver_B : LockButton
             panel6.Enabled, panel7.Enabled, panel8.Enabled, panel9.Enabled,
         ];
         if (!tiles.SequenceEqual(Lit)) return;
-        // The panel opens without a sound of its own; the press sound is all the player hears.
+        LockOpening.Heard(se2);
         wserver_panel2.Show();
         wserver2.Show();
         use_memo1.Show();

@@ -25,7 +25,11 @@ public sealed class LockRig
         Runtime = GameSetup.Headless(prefs: Prefs, audio: Audio, content: Content.Value);
         Runtime.LoadSceneFromText("Room_T", Header + Indent(objects), "room_t.yaml");
         Runtime.Step();
+        Runtime.LockOpened += () => Openings++;
     }
+
+    /// <summary>How often a lock told the window that it opened (for its passing glow).</summary>
+    public int Openings { get; private set; }
 
     public GameRuntime Runtime { get; }
     public IPreferences Prefs { get; }

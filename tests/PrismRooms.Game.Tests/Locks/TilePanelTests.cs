@@ -17,7 +17,7 @@ public sealed class TilePanelTests
                   collider: { size: [1, 1] }
                   sprite: { enabled: {{(lit.Contains(i) ? "true" : "false")}}, size: [1, 1] }
                   scripts:
-                    Panel_wserver_B: { {{refs}}, wserver_panel2: /panel2, wserver2: /server2, move_wserver_panel: /to_panel, use_memo1: /use_memo1, se: press }
+                    Panel_wserver_B: { {{refs}}, wserver_panel2: /panel2, wserver2: /server2, move_wserver_panel: /to_panel, use_memo1: /use_memo1, se: press, se2: open }
 
                 """);
         }
@@ -47,8 +47,9 @@ public sealed class TilePanelTests
         Assert.Equal(opens, rig.Showing("/server2"));
         Assert.Equal(opens, rig.Showing("/use_memo1"));
         Assert.Equal(!opens, rig.Showing("/to_panel"));
-        // The opening has no sound of its own.
-        Assert.Equal(["press"], rig.Sounds);
+        // The opening is heard after the press.
+        Assert.Equal(opens ? ["press", "open"] : ["press"], rig.Sounds);
+        Assert.Equal(opens ? 1 : 0, rig.Openings);
     }
 
     [Fact]

@@ -66,6 +66,7 @@ public sealed class WheelLockTableTests
         if (flash)
         {
             Assert.Equal(["press"], rig.Sounds);
+            Assert.Equal(0, rig.Openings);
             Assert.Equal(((answer[0] - '0' + 9) % 10).ToString(), rig.Text("/w1"));
             rig.Step(0.099);
             Assert.False(rig.Showing("/open1"));
@@ -75,6 +76,7 @@ public sealed class WheelLockTableTests
         Assert.False(rig.Lit("/w1"));
         Assert.Equal(answer[0].ToString(), rig.Text("/w1"));
         Assert.Equal(["press", "open"], rig.Sounds);
+        Assert.Equal(1, rig.Openings);
         Assert.False(rig.Showing("/closed"));
         Assert.True(rig.Showing("/open1"));
         Assert.True(rig.Showing("/open2"));
