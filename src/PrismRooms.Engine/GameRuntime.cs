@@ -515,12 +515,13 @@ public sealed class GameRuntime
     /// <summary>
     /// A press at a point of the reference frame. It goes to the single topmost target: canvas images
     /// with hit-testing on first, then enabled world colliders. Every script on the target receives it,
-    /// even none. Returns the target, or null when the press hit nothing or a fade is running.
+    /// even none. Returns the target, or null when the press hit nothing or a scene change takes no presses (see
+    /// <see cref="SceneChanger.TakesPresses"/>).
     /// </summary>
     public SceneObject? Press(float x, float y)
     {
         MakeCurrent();
-        if (Changer.IsFading) return null;
+        if (!Changer.TakesPresses) return null;
         var target = HitTest(x, y);
         if (target == null)
         {

@@ -162,7 +162,7 @@ public sealed class PointerOverlay : ScreenOverlay
     public void Follow(Vector2? pointer, bool spaceHeld, bool quiet)
     {
         var changes = _runtime.Changes;
-        bool fading = _runtime.Changer.IsFading;
+        bool fading = !_runtime.Changer.TakesPresses;
         // Given what the last frame was given, with no press held and no timer running out (the outlines a
         // tap keeps up, a press mark fading) in the same language, the pointer shows what it showed.
         double now = _runtime.Now;
