@@ -313,6 +313,7 @@ public sealed class GameRuntime
     {
         // The camera found last is looked for again (the scene's count of changes came back with the rest).
         _cameraFor = null;
+        _quietAt = null;
         if (shaped)
         {
             StructureChanged();
@@ -331,6 +332,8 @@ public sealed class GameRuntime
         MakeCurrent();
         Now += seconds;
         Frame++;
+        if (IsQuiet()) return;
+        _quietAt = null;
         Changer.Update();
         if (_pendingLoad != null)
         {
@@ -341,6 +344,7 @@ public sealed class GameRuntime
         bool started = StartScripts();
         if (_scriptsChanged) FindFramed();
         var before = Changes;
+        long touched = _watchedTouches;
         // Steps that only follow changes are passed over while nothing changed since they all last found nothing to do.
         var settled = started ? null : _settled;
         int from = 0;
@@ -373,6 +377,48 @@ public sealed class GameRuntime
         Sequences.ResumeDue(Now);
         FlushDestroyed();
         ApplyFollowers();
+        NoteIfQuiet(started, touched);
+    }
+
+    // ---- quiet frames ----------------------------------------------------------------------------
+
+    /// <summary>Where the game stood after the last step that found nothing to do, or null.</summary>
+    private ChangeStamp? _quietAt;
+    private long _quietTouches;
+    private long _quietStarts;
+    /// <summary>When the first timed sequence falls due, as of the quiet step.</summary>
+    private double _quietUntil;
+    /// <summary>Counts the word that something a watching step reads beyond the changes may have changed.</summary>
+    private long _watchedTouches;
+    /// <summary>Some script class with a frame step steps on every frame, whatever changed.</summary>
+    private bool _someStepEveryFrame;
+
+    /// <summary>
+    /// Tells the runtime that something a watching step reads beyond the engine's changes may have changed
+    /// (see <see cref="Script.UncountedInputs"/>): the selection store says so at every use. While it has
+    /// not been told, a frame in which nothing changed need not ask the watching steps again.
+    /// </summary>
+    public void WatchedInputsTouched() => _watchedTouches++;
+
+    /// <summary>
+    /// Nothing changed since a step that found nothing to do: no change, no word from a watched input, no
+    /// sequence started or falling due, no fade, no load waiting. Such a step would find nothing to do
+    /// again (its frame steps only follow changes), so a steady frame only moves the clock.
+    /// </summary>
+    private bool IsQuiet() =>
+        _quietAt is { } quiet && quiet == Changes && _watchedTouches == _quietTouches && Sequences.NextOrder == _quietStarts &&
+        Now + SequenceScheduler.Tolerance < _quietUntil && _pendingLoad == null && !Changer.IsFading;
+
+    /// <summary>After a whole step: whether it found nothing to do, and so where the next steps may rest.</summary>
+    private void NoteIfQuiet(bool started, long touchedBeforeSteps)
+    {
+        var now = Changes;
+        if (started || _someStepEveryFrame || _startDue || _scriptsChanged || _pendingLoad != null || Changer.IsFading ||
+            _settled != now || _followersAgree != now || _watchedTouches != touchedBeforeSteps || _toRemove.Count > 0) return;
+        _quietAt = now;
+        _quietTouches = _watchedTouches;
+        _quietStarts = Sequences.NextOrder;
+        _quietUntil = Sequences.NextDue ?? double.PositiveInfinity;
     }
 
     /// <summary>
@@ -462,11 +508,13 @@ public sealed class GameRuntime
     {
         _scriptsChanged = false;
         _framed.Clear();
+        _someStepEveryFrame = false;
         var mayStep = new List<int>();
         foreach (var s in _scripts)
         {
             var hook = (FrameHook)FrameHooks.GetOrAdd(s.GetType(), BoxedHookOf);
             if (!hook.Steps) continue;
+            _someStepEveryFrame |= !hook.OnChanges;
             if (!hook.OnChanges || hook.Watch) mayStep.Add(_framed.Count);
             _framed.Add(new Framed(s, hook, 0));
         }
@@ -482,12 +530,13 @@ public sealed class GameRuntime
     /// <summary>
     /// A press at a point of the reference frame. It goes to the single topmost target: canvas images
     /// with hit-testing on first, then enabled world colliders. Every script on the target receives it,
-    /// even none. Returns the target, or null when the press hit nothing or a fade is running.
+    /// even none. Returns the target, or null when the press hit nothing or a scene change takes no presses (see
+    /// <see cref="SceneChanger.TakesPresses"/>).
     /// </summary>
     public SceneObject? Press(float x, float y)
     {
         MakeCurrent();
-        if (Changer.IsFading) return null;
+        if (!Changer.TakesPresses) return null;
         var target = HitTest(x, y);
         if (target == null)
         {

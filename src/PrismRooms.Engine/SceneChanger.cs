@@ -2,8 +2,10 @@ namespace PrismRooms.Engine;
 
 /// <summary>
 /// Fades the screen out over t seconds, loads a scene, and fades back in over t. The call returns at
-/// once; the runtime takes no presses while a fade runs. A request made while a change is under way is
-/// ignored (the first change wins), so a scene is never loaded twice by one change.
+/// once; the runtime takes no presses while the old scene fades out or the new one waits dark for its
+/// pictures, and takes them again as soon as the new scene shows through the fade-in (a player who sees the
+/// new scene and presses is answered). A request made while a change is under way is ignored (the first
+/// change wins), so a scene is never loaded twice by one change.
 /// </summary>
 public sealed class SceneChanger
 {
@@ -30,6 +32,12 @@ public sealed class SceneChanger
     private double _loadedAt;
 
     public bool IsFading => _phase != Phase.Idle;
+
+    /// <summary>True while presses are taken: no change under way, or the new scene showing through its
+    /// fade-in (past any wait for its pictures).</summary>
+    public bool TakesPresses => _phase == Phase.Idle || (_phase == Phase.In && _showing);
+
+    private bool _showing;
 
     /// <summary>The scene being faded to, or null.</summary>
     public string? Target => _phase == Phase.Idle ? null : _target;
@@ -66,15 +74,18 @@ public sealed class SceneChanger
             _runtime.LoadSceneReporting(_target);
             _phase = Phase.In;
             _phaseStart = _loadedAt = _runtime.Now;
+            _showing = false;
         }
         else if (_phase == Phase.In && HoldFadeIn != null && _runtime.Now - _loadedAt < MaxHoldSeconds && HoldFadeIn())
         {
             // Asked after the new scene's first frame has been drawn: the load happens in a step, the draw follows it.
             _phaseStart = _runtime.Now;
+            _showing = false;
         }
-        else if (_phase == Phase.In && _runtime.Now + tolerance >= _phaseStart + _duration)
+        else if (_phase == Phase.In)
         {
-            _phase = Phase.Idle;
+            _showing = true;
+            if (_runtime.Now + tolerance >= _phaseStart + _duration) _phase = Phase.Idle;
         }
     }
 
@@ -89,5 +100,7 @@ public sealed class SceneChanger
         _target = state.Target;
         _duration = state.Duration;
         _phaseStart = state.PhaseStart;
+        // Snapshots are taken and restored without a window, where a fade-in never waits.
+        _showing = _phase == Phase.In;
     }
 }

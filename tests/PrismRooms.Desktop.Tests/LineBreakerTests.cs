@@ -34,6 +34,21 @@ public class LineBreakerTests
     [InlineData("Spaceキーを押す", 8, new[] { "Spaceキーを", "押す" })]
     [InlineData("部屋は3つある", 5, new[] { "部屋は", "3つある" })]   // a number keeps its counter
     [InlineData("Ⅰ Ⅱ Ⅲ", 3, new[] { "Ⅰ Ⅱ", "Ⅲ" })]
+    // A word of kana and kanji (ひし形, 組み合わせ, 引き出し) is not split when a better place is close by.
+    [InlineData("左から丸・三角・星・ひし形にする", 14, new[] { "左から丸・三角・星・", "ひし形にする" })]
+    [InlineData("カードには絵と数字の組み合わせが書かれています", 13, new[] { "カードには絵と数字の", "組み合わせが書かれています" })]
+    [InlineData("たんすの引き出しを引き出しましょう", 10, new[] { "たんすの引き出しを", "引き出しましょう" })]
+    // Far back, the better place costs too much of the line: the word is split as before.
+    [InlineData("あいうえおかきくけこさし形です", 14, new[] { "あいうえおかきくけこさし", "形です" })]
+    // After a particle rather than inside a word; after 、 rather than after a particle just before it.
+    [InlineData("植木鉢で見つけた小さな鍵で開けられます", 12, new[] { "植木鉢で見つけた小さな", "鍵で開けられます" })]
+    [InlineData("棚を押し、開いた扉の中を見ます", 7, new[] { "棚を押し、", "開いた扉の中を", "見ます" })]
+    // Katakana with kanji, and a name with its number, read as one word.
+    [InlineData("時計の針の絵の下にローマ数字の窓", 11, new[] { "時計の針の絵の下に", "ローマ数字の窓" })]
+    [InlineData("広げたメモが記号の順番を、スクリーンのディスク2が教えます", 24, new[] { "広げたメモが記号の順番を、スクリーンの", "ディスク2が教えます" })]
+    [InlineData("ダイヤルを0・4・8・7に合わせます（ピンク0・金4）", 22, new[] { "ダイヤルを0・4・8・7に合わせます", "（ピンク0・金4）" })]
+    // A code's digits hold together past its dots.
+    [InlineData("箱のダイヤルを8・0・3・7に合わせます", 12, new[] { "箱のダイヤルを", "8・0・3・7に", "合わせます" })]
     public void Lines_break_at_spaces_and_between_phrases(string text, float width, string[] expected)
     {
         Assert.Equal(expected, Lines(text, width));

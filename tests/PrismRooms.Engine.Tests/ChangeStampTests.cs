@@ -152,7 +152,7 @@ public class ChangeStampTests
 
         // A step that says what else it reads follows that too, though the engine saw no change.
         Assert.Equal("1", game.Find("/number_shown").Require<TextLabel>().Text);
-        game.Find("/number").Require<NumberHolder>().value = 7;
+        game.Find("/number").Require<NumberHolder>().Set(7);
         game.Runtime.Step();
         Assert.Equal("7", game.Find("/number_shown").Require<TextLabel>().Text);
     }
@@ -177,10 +177,59 @@ public class ChangeStampTests
         game.Runtime.Step();
         Assert.Empty(game.Log);
 
-        game.Find("/number").Require<NumberHolder>().value = 5;
+        game.Find("/number").Require<NumberHolder>().Set(5);
         game.Runtime.Step();
         Assert.Equal("5", game.Find("/number_shown").Require<TextLabel>().Text);
         Assert.Equal("5", game.Find("/copy").Require<TextLabel>().Text);
+    }
+
+    [Fact]
+    public void Frames_that_rest_still_hear_on_their_own_frame_a_wait_ending_a_watched_input_and_a_change()
+    {
+        using var game = new TestGame();
+        game.Load("""
+            objects:
+              - name: camera
+                position: [0, 0, -10]
+                camera: {}
+              - name: waiter
+                collider: { size: [2, 2] }
+                scripts: { Waiter: { tag: w, first: 0.5, second: 0.25 } }
+              - name: number
+                scripts: { NumberHolder: { value: 1 } }
+              - name: number_shown
+                text: { text: "" }
+                scripts: { NumberCopier: { source: /number } }
+              - name: label
+                text: { text: "hello", rect: [0, 0, 200, 50] }
+              - name: copy
+                text: { text: "" }
+                scripts: { TextCopier: { source: /label, tag: label } }
+            """);
+        for (int i = 0; i < 5; i++) game.Runtime.Step(0.125);
+        game.Log.Clear();
+
+        // A run started between frames wakes on the first frame its wait reaches, among resting ones.
+        game.Runtime.Press(960, 540);
+        for (int i = 0; i < 3; i++) game.Runtime.Step(0.125);
+        Assert.Equal(new[] { "w1 a 0.625" }, game.Log);
+        game.Runtime.Step(0.125);
+        Assert.Equal("w1 b 1.125", game.Log[^1]);
+        game.Runtime.Step(0.125);
+        game.Runtime.Step(0.125);
+        Assert.Equal("w1 c 1.375", game.Log[^1]);
+
+        // A watched input is followed on the frame after the word that it changed, a change on the frame after it.
+        for (int i = 0; i < 5; i++) game.Runtime.Step(0.125);
+        game.Find("/number").Require<NumberHolder>().Set(3);
+        game.Runtime.Step(0.125);
+        Assert.Equal("3", game.Find("/number_shown").Require<TextLabel>().Text);
+        game.Runtime.Step(0.125);
+        game.Log.Clear();
+        game.Find("/label").Require<TextLabel>().Text = "bye";
+        game.Runtime.Step(0.125);
+        Assert.Equal(new[] { "copy label" }, game.Log);
+        Assert.Equal("bye", game.Find("/copy").Require<TextLabel>().Text);
     }
 
     [Fact]

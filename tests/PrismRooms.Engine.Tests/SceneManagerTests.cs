@@ -25,6 +25,8 @@ public class SceneManagerTests
             camera: {}
           - name: label
             scripts: { Probe: { tag: second } }
+          - name: button
+            collider: { size: [2, 2] }
         """;
 
     private static TestGame TwoScenes()
@@ -93,7 +95,7 @@ public class SceneManagerTests
     }
 
     [Fact]
-    public void The_changer_fades_out_loads_fades_in_and_takes_no_presses_meanwhile()
+    public void The_changer_fades_out_loads_and_fades_in_taking_presses_again_once_the_new_scene_shows()
     {
         using var game = TwoScenes();
         var changer = game.Runtime.Changer;
@@ -111,6 +113,7 @@ public class SceneManagerTests
         Assert.Equal(1f, changer.Alpha, 3);
         game.Runtime.Advance(0.25);
         Assert.Equal(0.5f, changer.Alpha, 3);
+        Assert.Equal("button", game.Runtime.Press(960, 540)?.Name);   // the player sees the new scene: answered
         game.Runtime.Advance(0.25);
         Assert.False(changer.IsFading);
         Assert.Equal("Second", game.Runtime.ActiveSceneName);
@@ -133,9 +136,10 @@ public class SceneManagerTests
 
         game.Runtime.Advance(waited - 0.05);
         Assert.Equal(1f, changer.Alpha, 3);
-        Assert.Null(game.Runtime.Press(960, 540));
+        Assert.Null(game.Runtime.Press(960, 540));                      // still dark: nothing to press
         game.Runtime.Advance(0.05 + 0.25);
         Assert.Equal(0.5f, changer.Alpha, 1);
+        Assert.NotNull(game.Runtime.Press(960, 540));
         game.Runtime.Advance(0.3);
         Assert.False(changer.IsFading);
     }

@@ -176,6 +176,23 @@ public class HintTests
     }
 
     [Theory]
+    [InlineData("The pliers from the table by the bed cut it.", "", true)]
+    [InlineData("Take the pliers from the table on the right wall.", "", true)]
+    [InlineData("The pliers you took from the table cut it.", "", false)]
+    [InlineData("", "ベッドのそばのテーブルのペンチで切れます。", true)]
+    [InlineData("", "右の壁のテーブルからペンチを取ります。", true)]
+    [InlineData("", "テーブルから取ったペンチで切れます。", false)]
+    [InlineData("Select the door key and press the exit door.", "ドアの鍵を選んで、出口のドアを押します。", false)]
+    public void A_hint_that_tells_a_held_item_where_it_lay_is_found(string english, string japanese, bool stale)
+    {
+        // Room R with the pliers and the door key in hand.
+        var (play, _) = Enter("en", "Room_R");
+        var items = HintAnswers.Items(play.Object("/canvas"));
+        var held = items.Where(i => i.Name.english is "Pliers" or "Door key").Select(i => i.Name).ToList();
+        Assert.Equal(stale, HintAnswers.StillInPlace(english, japanese, held, items).Count > 0);
+    }
+
+    [Theory]
     [MemberData(nameof(Rooms))]
     public void Every_item_an_answer_selects_is_named_as_the_item_bar_names_it(string room)
     {

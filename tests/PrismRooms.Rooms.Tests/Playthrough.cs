@@ -77,6 +77,18 @@ public sealed class Playthrough
         var (name, english, japanese) = next is var (_, s) ? (s.Owner.Name, s.en3, s.ja3) : ("the way out", hint.out_en3, hint.out_ja3);
         foreach (var (picture, item) in HintAnswers.Read(english, japanese, _items).Items)
             Assert.True(picture.IsShowing, $"the hint's answer for {name} selects the {item.english.ToLowerInvariant()}, which is not in the item bar");
+        // No tier of it tells an item the player holds as still lying where it was found. A step met once a thing
+        // leaves its place (a second battery, say) is about that thing, which lies there still.
+        if (next is var (_, taking) && !taking.shown) return;
+        var held = _items.Where(i => i.Picture.IsShowing && i.Picture.Get<PrismRooms.Engine.Components.UIImage>()?.HitTest == true).Select(i => i.Name).ToList();
+        var tiers = next is var (_, t)
+            ? Enumerable.Range(1, 3).Select(n => (t.Text(n, false), t.Text(n, true)))
+            : new[] { (hint.out_en2, hint.out_ja2), (hint.out_en3, hint.out_ja3) };
+        foreach (var (en, ja) in tiers)
+        {
+            var stale = HintAnswers.StillInPlace(en, ja, held, _items);
+            Assert.True(stale.Count == 0, $"the hint for {name} tells a held item where it lay: " + string.Join("; ", stale));
+        }
     }
 
     private List<(SceneObject Picture, Game.Core.ItemName Name)>? _items;

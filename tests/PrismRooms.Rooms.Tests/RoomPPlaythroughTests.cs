@@ -122,7 +122,8 @@ public class RoomPPlaythroughTests
         Assert.Equal(new Vector3(-20, 0, -10), play.Object("/camera").Transform.Position);
         Assert.True(play.Showing($"{Views}/left/fire") && play.Showing($"{Views}/main/fire"));
         Assert.Null(play.Runtime.Find($"{Views}/pict/house"));
-        play.Press($"{Views}/left/mv_left_knife", $"{Views}/fireplace/knife", "/arrows/fireplace_back", "/arrows/left_right");
+        // The fireplace drawn at the corner view's edge leads in too, as from the left wall.
+        play.Press("/arrows/left_right", $"{Views}/main/zooms/to_fireplace", $"{Views}/fireplace/knife", "/arrows/fireplace_back", "/arrows/left_right");
         Assert.True(play.Showing($"{Bar}/knife"));
     }
 
@@ -130,7 +131,7 @@ public class RoomPPlaythroughTests
     private static void RaiseTheCurtain(Playthrough play)
     {
         // Behind the shut curtain the digits cannot be read, not even through its folds.
-        play.Press("/arrows/main_left", $"{Views}/left/to_window");
+        play.Press($"{Views}/main/zooms/to_window");
         Assert.DoesNotContain(true, Enumerable.Range(1, 4).Select(n => play.Showing($"{Views}/window/digit{n}")));
         play.Press("/arrows/window_back", $"{Views}/left/to_crank", $"{Views}/crank/flaga1_up/socket");
         Assert.False(play.Showing($"{Views}/crank/flaga1_up/handle"));

@@ -69,7 +69,8 @@ public class RoomRPlaythroughTests
         // Nothing can be seen under the bed without a light; the knot holds without the pliers.
         play.Press("/arrows/main_right", $"{Views}/right/to_bed", $"{Views}/bed_dark/dark");
         Assert.Equal(20, play.Runtime.MainCamera!.Owner.Transform.Position.Y, 3);
-        play.Press("/arrows/bed_dark_back", $"{Views}/right/pliers", $"{Views}/right/memo1", "/arrows/right_right", $"{Views}/left/to_trunk", $"{Views}/trunk/knot");
+        // The left wall's trunk, chest and painting are drawn in the corner too, and pressed there as on the left wall.
+        play.Press("/arrows/bed_dark_back", $"{Views}/right/pliers", $"{Views}/right/memo1", "/arrows/right_left", $"{Views}/main/zoom/to_trunk", $"{Views}/trunk/knot");
         Assert.False(play.Showing($"{Views}/trunk/trunk2"));
         CutTheWire(play);
 
@@ -80,7 +81,7 @@ public class RoomRPlaythroughTests
         // From the trunk itself, its open lid leads inside.
         play.Press("/arrows/trunk_panel_back", $"{Views}/trunk/m_trunk_open/zoom", $"{Views}/trunk_open/knob", "/arrows/trunk_open_back", "/arrows/trunk_back");
 
-        play.Press($"{Views}/left/to_chest");
+        play.Press("/arrows/left_right", $"{Views}/main/zoom/to_chest");
         FitTheKnob(play);
         // From the chest, the drawer now pulls straight out.
         play.Press("/arrows/knob_back", $"{Views}/chest/m_chest_a", $"{Views}/chest_a/driver", "/arrows/chest_a_back", "/arrows/chest_back", "/arrows/left_right");
@@ -99,9 +100,13 @@ public class RoomRPlaythroughTests
 
         // The first reel goes round once more than it needs to.
         PlayTheSlotMachine(play, extraTurns: 1);
-        play.Press("/arrows/right_right");
-        OpenTheSafe(play);
-        play.Press("/arrows/safe_open_back", "/arrows/safe_back", "/arrows/left_left");
+        play.Press("/arrows/right_left");
+        OpenTheSafe(play, $"{Views}/main/zoom/to_pict");
+        // Once the painting has swung aside, the corner's press on it leads to the safe.
+        play.Press("/arrows/safe_open_back", "/arrows/safe_back", "/arrows/left_right", $"{Views}/main/zoom/to_safe");
+        var camera = play.Runtime.MainCamera!.Owner.Transform.Position;
+        Assert.Equal((-40f, 0f), (camera.X, camera.Y));
+        play.Press("/arrows/safe_back", "/arrows/left_left");
 
         LookUnderTheBed(play);
         play.Press($"{Views}/right/to_table");
@@ -196,10 +201,10 @@ public class RoomRPlaythroughTests
         play.Press($"{Views}/slot/m_slot_coin", $"{Views}/slot_coin/coin", "/arrows/slot_coin_back", "/arrows/carslot_back");
     }
 
-    private static void OpenTheSafe(Playthrough play)
+    private static void OpenTheSafe(Playthrough play, string painting = $"{Views}/left/m_left_pict")
     {
         // The coin turns the frame's screw and the view moves on to the safe; the coin stays selected.
-        play.Press($"{Views}/left/m_left_pict", $"{Bar}/coin", $"{Views}/left_pict/screw");
+        play.Press(painting, $"{Bar}/coin", $"{Views}/left_pict/screw");
         var camera = play.Runtime.MainCamera!.Owner.Transform.Position;
         Assert.Equal((-40f, 0f), (camera.X, camera.Y));
         Assert.True(ItemBar.IsSelected(coin));

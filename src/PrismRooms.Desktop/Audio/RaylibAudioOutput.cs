@@ -91,6 +91,7 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
             voice.Active = true;
             voice.Ended = false;
             voice.Loop = source.Loop;
+            _resting = false;
             if (!voice.HasStream) return;
             voice.Feed.Start(samples!);
             Raylib.StopAudioStream(voice.Stream);
@@ -106,6 +107,7 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         {
             if (!_voices.TryGetValue(source, out var voice) || !voice.Active) return;
             voice.Active = false;
+            _resting = false;
             if (voice.HasStream) Raylib.StopAudioStream(voice.Stream);
         }
     }
@@ -155,9 +157,18 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     private bool UpdateDue()
     {
         // Objects are destroyed only with a change to the game's structure: while it stands, the sources'
-        // objects need no look (a steady frame visits only the voices playing).
+        // objects need no look. While it stands, no source's volume or loop switch changed, nothing played
+        // or stopped and the feeder heard no clip end, the voices are as the last look found them: a
+        // steady frame visits none of them, unless a silent clip's time may be up.
         int structure = _runtime?.Changes.Structure ?? -1;
+        int settings = AudioSource.SettingsChanges;
+        if (_resting && structure == _structureSeen && settings == _settingsSeen && !Volatile.Read(ref _endHeard) &&
+            (_silentEnd == double.PositiveInfinity || _clock.Elapsed.TotalSeconds < _silentEnd)) return false;
+        _resting = false;
+        // Taken down before the voices are looked at: a clip the feeder hears end from now on raises it again.
+        Volatile.Write(ref _endHeard, false);
         bool objectsGone = structure != _structureSeen;
+        double silentEnd = double.PositiveInfinity, now = 0;
         for (int i = 0; i < _pairs.Count; i++)
         {
             var (source, voice) = _pairs[i];
@@ -165,17 +176,32 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
             if (!Volatile.Read(ref voice.Active)) continue;
             if (!voice.HasStream)
             {
-                if (!source.Loop) return true;
+                if (source.Loop) continue;
+                if (now == 0) now = _clock.Elapsed.TotalSeconds;
+                // As Update judges it; the look comes back a little early rather than a frame late.
+                if (now - voice.StartedAt >= voice.Seconds) return true;
+                silentEnd = Math.Min(silentEnd, voice.StartedAt + voice.Seconds - SilentSlack);
                 continue;
             }
             if (voice.Loop != source.Loop || Math.Clamp(source.Volume, 0f, 1f) != voice.Volume) return true;
         }
         _structureSeen = structure;
+        _settingsSeen = settings;
+        _silentEnd = silentEnd;
+        _resting = true;
         return false;
     }
 
     private GameRuntime? _runtime;
     private int _structureSeen = -1;
+    private int _settingsSeen;
+    /// <summary>The voices stood as <see cref="UpdateDue"/> last found them, with nothing to hand over.</summary>
+    private bool _resting;
+    /// <summary>Raised by the feeder when it hears a clip to its end.</summary>
+    private bool _endHeard;
+    /// <summary>When the first silent clip that does not loop may be over (seconds of the output's clock).</summary>
+    private double _silentEnd = double.PositiveInfinity;
+    private const double SilentSlack = 1e-3;
 
     /// <summary>The feeder: fills every stream's finished half, a few times per half's length.</summary>
     private void FeedStreams()
@@ -257,6 +283,7 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
                 Raylib.StopAudioStream(voice.Stream);
                 voice.Active = false;
                 voice.Ended = true;
+                Volatile.Write(ref _endHeard, true);
                 return;
             }
             WriteChunk(voice);

@@ -1,6 +1,7 @@
 namespace PrismRooms.Desktop.Drawing;
 
 using System.Numerics;
+using PrismRooms.Desktop.Host;
 using PrismRooms.Desktop.Text;
 using PrismRooms.Engine;
 using PrismRooms.Engine.Components;
@@ -40,8 +41,9 @@ public sealed class PointerOverlay : ScreenOverlay
 
     private readonly GameRuntime _runtime;
     private readonly Renderer _renderer;
-    // Read at every draw: a replay's language line changes it after the window has opened.
-    private readonly IPlatform _platform;
+    // Read at every draw: a replay's language line changes it after the window has opened. The window's
+    // own platform rather than the interface, so that the frame's look at its language is a field read.
+    private readonly DesktopPlatform _platform;
     private string? _languageSeen;
     private bool _japaneseSeen;
     private readonly List<PressSpot> _spots = new();
@@ -74,7 +76,7 @@ public sealed class PointerOverlay : ScreenOverlay
     private bool _buttonHeld;
     private double _revealUntil = -1;
 
-    public PointerOverlay(GameRuntime runtime, Renderer renderer, IPlatform platform)
+    public PointerOverlay(GameRuntime runtime, Renderer renderer, DesktopPlatform platform)
     {
         _runtime = runtime;
         _renderer = renderer;
@@ -160,12 +162,11 @@ public sealed class PointerOverlay : ScreenOverlay
     public void Follow(Vector2? pointer, bool spaceHeld, bool quiet)
     {
         var changes = _runtime.Changes;
-        bool fading = _runtime.Changer.IsFading;
+        bool fading = !_runtime.Changer.TakesPresses;
         // Given what the last frame was given, with no press held and no timer running out (the outlines a
         // tap keeps up, a press mark fading) in the same language, the pointer shows what it showed.
         double now = _runtime.Now;
-        var given = (changes, pointer, quiet, fading, spaceHeld);
-        if (_restingWith == given && !_buttonHeld && now >= _revealUntil && !(now - _newestMark < MarkSeconds) && !(now - _glow.At < GlowSeconds) &&
+        if (RestsWith(changes, pointer, quiet, fading, spaceHeld) && !_buttonHeld && now >= _revealUntil && !(now - _newestMark < MarkSeconds) && !(now - _glow.At < GlowSeconds) &&
             ReferenceEquals(_platform.SystemLanguage, _languageSeen)) return;
         var hitFor = (changes, pointer, quiet, fading);
         if (_hitFor != hitFor)
@@ -204,10 +205,21 @@ public sealed class PointerOverlay : ScreenOverlay
         // A press mark fades frame by frame.
         if (looked != _looked || marks) LookChanged();
         _looked = looked;
-        _restingWith = given;
+        _rests = true;
+        (_restChanges, _restPointer, _restQuiet, _restFading, _restSpace) = (changes, pointer, quiet, fading, spaceHeld);
     }
 
-    private (ChangeStamp, Vector2?, bool, bool, bool)? _restingWith;
+    // What the last frame was given, field by field: compared on every frame, so without the tuples'
+    // general equality (which a steady frame pays for in the code it runs).
+    private bool _rests;
+    private ChangeStamp _restChanges;
+    private Vector2? _restPointer;
+    private bool _restQuiet, _restFading, _restSpace;
+
+    private bool RestsWith(in ChangeStamp changes, Vector2? pointer, bool quiet, bool fading, bool space) =>
+        _rests && quiet == _restQuiet && fading == _restFading && space == _restSpace &&
+        pointer.HasValue == _restPointer.HasValue && (!pointer.HasValue || pointer.GetValueOrDefault() == _restPointer.GetValueOrDefault()) &&
+        changes.Equals(_restChanges);
 
     private int _spotsFound;
 

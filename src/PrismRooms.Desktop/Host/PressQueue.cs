@@ -18,14 +18,21 @@ public sealed class PressQueue
     /// <summary>True from a press until its release, as of the last change taken.</summary>
     public bool Held { get; private set; }
 
-    public void Add(bool down, float x, float y) => _changes.Add(new Change(down, x, y));
+    public void Add(bool down, float x, float y)
+    {
+        _changes.Add(new Change(down, x, y));
+        _count = _changes.Count;
+    }
+
+    // The count kept beside the list, so that a frame with none looks at nothing else.
+    private int _count;
 
     /// <summary>Hands every change since the last call to the game, oldest first: each press to
     /// <paramref name="press"/> at its window point, each release to <paramref name="release"/>.</summary>
     public void Deliver(Action<float, float> press, Action release)
     {
         // Most frames bring none.
-        if (_changes.Count == 0) return;
+        if (_count == 0) return;
         var changes = Take();
         for (int i = 0; i < changes.Count; i++)
         {
@@ -41,6 +48,7 @@ public sealed class PressQueue
         _taking.Clear();
         _taking.AddRange(_changes);
         _changes.Clear();
+        _count = 0;
         foreach (var c in _taking) Held = c.Down;
         return _taking;
     }

@@ -374,8 +374,10 @@ public sealed class PictureCache : IDisposable
     public int UploadAfterDraw(long byteBudget, double milliseconds) => Upload(byteBudget, milliseconds, makeTextures: true);
 
     /// <summary>Whether an upload call has anything to take in or let go (most frames have not).</summary>
-    public bool HasUploadWork => _uploading != null || _waiting != 0 || _doomed.Count != 0 || EvictDue || _roomWanted || _sweepDue ||
-        (_spares.Count != 0 && _frame - _sparedAt[0] > SpareFrames);
+    /// (Asked on every frame: the spares and the textures to delete are told by their bytes, which are the
+    /// cache's own fields, rather than by their lists.)
+    public bool HasUploadWork => _uploading != null || _waiting != 0 || _doomedBytes != 0 || EvictDue || _roomWanted || _sweepDue ||
+        (_spareBytes != 0 && _frame - _sparedAt[0] > SpareFrames);
 
     private unsafe int Upload(long byteBudget, double milliseconds, bool makeTextures)
     {
@@ -794,6 +796,7 @@ public sealed class PictureCache : IDisposable
         foreach (var spare in _spares) _textures.Unload(spare);
         _spares.Clear();
         _sparedAt.Clear();
+        _spareBytes = 0;
         while (_doomed.TryDequeue(out var doomed)) _textures.Unload(doomed);
         _doomedBytes = 0;
         _entries.Clear();

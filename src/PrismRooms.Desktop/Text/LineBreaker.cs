@@ -4,9 +4,11 @@ namespace PrismRooms.Desktop.Text;
 /// Splits a run of characters into lines no wider than a width, at '\n' and between phrases: at spaces
 /// in Latin text, and in Japanese text where one kind of script gives way to another in the way phrases
 /// end (after kana, before kanji or katakana; after punctuation), so a run of katakana (アイテム) or a word
-/// with its kana ending (押して) stays whole. No line starts with small kana, a closing bracket or
-/// punctuation, and none ends with an opening bracket. A phrase longer than the line is split where it
-/// overflows, still keeping those rules.
+/// with its kana ending (押して) stays whole. Not every such place is as good: after punctuation (、。・)
+/// is best, after a particle or a word's ending (の, を, て, た...) is good, and after other kana it is
+/// often the middle of one word (ひし|形, 引き|出し), so a line gives up a little of its length to end at a
+/// better place. No line starts with small kana, a closing bracket or punctuation, and none ends with an
+/// opening bracket. A phrase longer than the line is split where it overflows, still keeping those rules.
 /// </summary>
 public static class LineBreaker
 {
@@ -19,7 +21,8 @@ public static class LineBreaker
         while (start <= codepoints.Length)
         {
             float x = 0;
-            int breakAt = -1;     // the line may end before this index
+            int breakAt = -1;     // the line may end before this index: the best place so far
+            float best = float.NegativeInfinity;
             int i = start;
             int end = codepoints.Length;
             int next = codepoints.Length + 1;
@@ -32,7 +35,16 @@ public static class LineBreaker
                     next = i + 1;
                     break;
                 }
-                if (i > start && CanBreakBefore(codepoints[i - 1], c)) breakAt = i;
+                if (i > start && Quality(codepoints, i) is var q and > 0)
+                {
+                    // The line's length so far, with a bonus for a better place: the latest of the best wins.
+                    float score = x / width + Bonus[q];
+                    if (score >= best)
+                    {
+                        best = score;
+                        breakAt = i;
+                    }
+                }
                 x += advances[i];
                 if (x > width && i > start && c != ' ')
                 {
@@ -81,10 +93,42 @@ public static class LineBreaker
 
     private enum Kind { Space, Latin, Hiragana, Katakana, Kanji, Other }
 
+    /// <summary>What a place of each quality is worth, as a share of the line's width: a place inside what is
+    /// likely one word is taken only when the next good place is a fifth of the line back or more.</summary>
+    private static readonly float[] Bonus = [0, -0.2f, 0, 0.04f];
+
+    /// <summary>Kana that end a phrase: particles and the last kana of a word's ending.</summary>
+    private static bool EndsPhrase(int c) =>
+        c is 'の' or 'を' or 'に' or 'は' or 'が' or 'で' or 'と' or 'へ' or 'も' or 'や' or 'て' or 'た' or 'だ' or 'な'
+            or 'い' or 'る' or 'か' or 'ら' or 'く' or 'ず' or 'ば' or 'ね' or 'よ';
+
+    /// <summary>How good a place before index <paramref name="i"/> is to end a line: 0 not at all, 1 likely
+    /// inside a word, 2 between phrases, 3 after punctuation or a space.</summary>
+    private static int Quality(ReadOnlySpan<int> codepoints, int i)
+    {
+        int previous = codepoints[i - 1], c = codepoints[i];
+        if (!CanBreakBefore(previous, c)) return 0;
+        Kind p = KindOf(previous), k = KindOf(c);
+        // A particle after a space (L・K・Y に) belongs to what stands before it.
+        if (previous == ' ') return k == Kind.Hiragana ? 1 : 3;
+        // A list's dot between words; between digits or letters (8・0・3) it holds a code together.
+        if (previous == '・') return i >= 2 && IsWide(codepoints[i - 2]) ? 3 : 0;
+        if (IsClosing(previous) && p is Kind.Other or Kind.Latin) return 3;
+        if (IsOpening(c)) return 2;
+        if (p == Kind.Hiragana && !EndsPhrase(previous)) return 1;
+        // A name keeps its number (ディスク2, 金4) as a number keeps its counter.
+        if (p is Kind.Katakana or Kind.Kanji && c is >= '0' and <= '9') return 0;
+        // Katakana and kanji side by side are mostly one word (ローマ数字, 電源ボタン).
+        if (p is Kind.Katakana or Kind.Kanji && k is Kind.Katakana or Kind.Kanji) return 1;
+        return 2;
+    }
+
     private static bool CanBreakBefore(int previous, int c)
     {
         if (previous == ' ' && c != ' ') return true;
         if (IsClosing(c) || IsOpening(previous)) return false;
+        // The middle dot is set with katakana, but a list of any words breaks after it.
+        if (previous == '・') return true;
         Kind p = KindOf(previous), k = KindOf(c);
         if (p == Kind.Space || k == Kind.Space) return false;
         if (IsOpening(c)) return IsWide(c) || IsWide(previous);

@@ -55,19 +55,19 @@ public static class PressSpots
         return false;
     }
 
-    /// <summary>The object a press at this point would reach and that answers it, or null (also during a fade).</summary>
+    /// <summary>The object a press at this point would reach and that answers it, or null (also while a scene change takes no presses).</summary>
     public static SceneObject? At(GameRuntime runtime, float x, float y)
     {
-        if (runtime.Changer.IsFading) return null;
+        if (!runtime.Changer.TakesPresses) return null;
         var target = runtime.HitTest(x, y);
         return target != null && Answers(target) ? target : null;
     }
 
-    /// <summary>Fills <paramref name="into"/> with every spot of the screen that answers a press; none during a fade.</summary>
+    /// <summary>Fills <paramref name="into"/> with every spot of the screen that answers a press; none while a scene change takes no presses.</summary>
     public static void Find(GameRuntime runtime, List<PressSpot> into)
     {
         into.Clear();
-        if (runtime.Changer.IsFading) return;
+        if (!runtime.Changer.TakesPresses) return;
         var drawables = runtime.Drawables;
         for (int i = 0; i < drawables.Count; i++)
         {

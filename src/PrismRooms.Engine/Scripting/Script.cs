@@ -41,7 +41,9 @@ public abstract class Script : Component
     /// For a class marked <see cref="StepsOnChangesAttribute"/> whose step also reads what the engine does
     /// not count (another script's fields): a value that differs whenever the step would come out
     /// differently, such as the step's outcome in bits. The step is passed over only while this and the
-    /// engine's changes stand.
+    /// engine's changes stand. Whatever writes those fields tells the runtime
+    /// (<see cref="GameRuntime.WatchedInputsTouched"/>): frames in which nothing changed and nothing told
+    /// ask no watching step.
     /// </summary>
     protected virtual long UncountedInputs() => 0;
 

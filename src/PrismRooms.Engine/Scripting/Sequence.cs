@@ -26,7 +26,7 @@ public sealed class Sequence
 public sealed class SequenceScheduler
 {
     // A small tolerance so that waits adding up to a frame boundary (0.6 + 0.4) land on that frame.
-    private const double Tolerance = 1e-9;
+    internal const double Tolerance = 1e-9;
 
     private readonly GameRuntime _runtime;
     private readonly List<Sequence> _running = new();

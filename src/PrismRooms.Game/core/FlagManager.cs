@@ -28,7 +28,10 @@ public sealed class FlagManager : Script
         get
         {
             _uses++;
-            return Store();
+            var store = Store();
+            // Whoever asks may write: the bar's highlighter, which mirrors the selection, looks again.
+            store.Owner.Runtime.WatchedInputsTouched();
+            return store;
         }
     }
 

@@ -133,10 +133,17 @@ public sealed class TextCopier : Script
     }
 }
 
-/// <summary>Holds a number in a field of its own, which the engine does not count as a change.</summary>
+/// <summary>Holds a number in a field of its own, which the engine does not count as a change; a step
+/// watches it, so <see cref="Set"/> tells the runtime of a new one.</summary>
 public sealed class NumberHolder : Script
 {
     public int value;
+
+    public void Set(int number)
+    {
+        value = number;
+        Game.WatchedInputsTouched();
+    }
 }
 
 /// <summary>Writes another script's number into its own label, saying that it reads it.</summary>

@@ -39,6 +39,8 @@ public class HighlighterTests
     {
         var (played, count) = Load(room);
         Assert.All(Places(played, count), t => Assert.Equal(Dim, t));
+        // Frames in which nothing changes rest; the selection's store tells them of a press.
+        for (int i = 0; i < 3; i++) played.Step();
 
         played.Press(item);
         Assert.All(Places(played, count), t => Assert.Equal(Dim, t));
