@@ -40,9 +40,16 @@ public abstract class BgManager : Script
     {
         _places = Places();
         if (_places.Length > 63) throw new InvalidOperationException($"{Owner.Path}: {_places.Length} places, more than a frame's check holds");
-        var lights = Lights.Take(_places.Length).ToArray();
-        _placesOf = new long[lights.SelectMany(l => l).DefaultIfEmpty(-1).Max() + 1];
-        for (int i = 0; i < lights.Length; i++)
+        // Plain loops: the query form of this compiled a generic instantiation over int on the main thread
+        // on every first entry of a room (about 5 ms in the frame that starts it).
+        var lights = Lights;
+        int places = Math.Min(lights.Length, _places.Length), highest = -1;
+        for (int i = 0; i < places; i++)
+        {
+            foreach (int item in lights[i]) highest = Math.Max(highest, item);
+        }
+        _placesOf = new long[highest + 1];
+        for (int i = 0; i < places; i++)
         {
             foreach (int item in lights[i]) _placesOf[item] |= 1L << i;
         }
