@@ -1,13 +1,16 @@
 namespace PrismRooms.Engine.Scenes;
 
+using System.Collections.Concurrent;
 using System.Reflection;
 using PrismRooms.Engine.Scripting;
 
-/// <summary>The script classes a scene file may name, and the fields of each that the file sets.</summary>
+/// <summary>The script classes a scene file may name, and the fields of each that the file sets. Classes are
+/// added while the game is set up; after that, scene loads on any thread (a read-ahead on a worker beside a
+/// load on the main thread, or several games at once) may ask it at the same time.</summary>
 public sealed class ScriptCatalog
 {
     private readonly Dictionary<string, Type> _types = new(StringComparer.Ordinal);
-    private readonly Dictionary<Type, FieldInfo[]> _fields = new();
+    private readonly ConcurrentDictionary<Type, FieldInfo[]> _fields = new();
 
     public static ScriptCatalog FromAssemblies(params Assembly[] assemblies)
     {
@@ -49,8 +52,6 @@ public sealed class ScriptCatalog
                 if (fi.GetCustomAttribute<NotAuthoredAttribute>() == null && !fi.IsInitOnly) list.Add(fi);
             }
         }
-        f = list.ToArray();
-        _fields[type] = f;
-        return f;
+        return _fields.GetOrAdd(type, list.ToArray());
     }
 }
