@@ -4,8 +4,9 @@ namespace PrismRooms.Engine;
 /// Fades the screen out over t seconds, loads a scene, and fades back in over t. The call returns at
 /// once; the runtime takes no presses while the old scene fades out or the new one waits dark for its
 /// pictures, and takes them again as soon as the new scene shows through the fade-in (a player who sees the
-/// new scene and presses is answered). A request made while a change is under way is ignored (the first
-/// change wins), so a scene is never loaded twice by one change.
+/// new scene and presses is answered). A request made while a change fades out or waits is ignored (the
+/// first change wins), so a scene is never loaded twice by one change; one made during the fade-in starts a
+/// new change from there.
 /// </summary>
 public sealed class SceneChanger
 {
@@ -58,11 +59,15 @@ public sealed class SceneChanger
 
     public void LoadLevel(string scene, double seconds)
     {
-        if (_phase != Phase.Idle) return;
+        // The change under way wins while it fades out or waits in the dark. Once its scene shows through the
+        // fade-in, presses are taken again, so a button there may start a new change: it fades out from how
+        // dark the screen is now (ignoring it would leave a button that turned its own press area off dead).
+        if (_phase == Phase.Out || (_phase == Phase.In && !_showing)) return;
+        double dark = _phase == Phase.In ? Alpha : 0;
         _target = scene;
         _duration = Math.Max(0, seconds);
         _phase = Phase.Out;
-        _phaseStart = _runtime.Now;
+        _phaseStart = _runtime.Now - dark * _duration;
         _runtime.OnSceneChangeAsked(scene);
     }
 

@@ -27,6 +27,7 @@ public class SceneManagerTests
             scripts: { Probe: { tag: second } }
           - name: button
             collider: { size: [2, 2] }
+            scripts: { Changer: { scene: First, seconds: 0.5 } }
         """;
 
     private static TestGame TwoScenes()
@@ -113,10 +114,17 @@ public class SceneManagerTests
         Assert.Equal(1f, changer.Alpha, 3);
         game.Runtime.Advance(0.25);
         Assert.Equal(0.5f, changer.Alpha, 3);
-        Assert.Equal("button", game.Runtime.Press(960, 540)?.Name);   // the player sees the new scene: answered
-        game.Runtime.Advance(0.25);
+        // The player sees the new scene and presses its button: answered, and its change starts from here,
+        // fading out from half dark.
+        Assert.Equal("button", game.Runtime.Press(960, 540)?.Name);
+        Assert.Equal("First", changer.Target);
+        game.Runtime.Advance(0.125);
+        Assert.Equal(0.75f, changer.Alpha, 1);
+        Assert.Null(game.Runtime.Press(960, 540));                       // fading out: no press
+        game.Runtime.Advance(0.125);
+        Assert.Equal("First", game.Runtime.ActiveSceneName);
+        game.Runtime.Advance(0.5);
         Assert.False(changer.IsFading);
-        Assert.Equal("Second", game.Runtime.ActiveSceneName);
         Assert.Equal(0f, changer.Alpha);
     }
 
@@ -139,8 +147,10 @@ public class SceneManagerTests
         Assert.Null(game.Runtime.Press(960, 540));                      // still dark: nothing to press
         game.Runtime.Advance(0.05 + 0.25);
         Assert.Equal(0.5f, changer.Alpha, 1);
-        Assert.NotNull(game.Runtime.Press(960, 540));
-        game.Runtime.Advance(0.3);
+        Assert.NotNull(game.Runtime.Press(960, 540));                   // showing: taken, and its change begins
+        Assert.Equal("First", changer.Target);
+        game.Runtime.Advance(0.3 + waited + 0.6);
+        Assert.Equal("First", game.Runtime.ActiveSceneName);
         Assert.False(changer.IsFading);
     }
 
