@@ -110,6 +110,10 @@ public sealed class GameRuntime
     /// is no part of the room's state: nothing a script can see changes.</summary>
     public event Action? LockOpened;
 
+    /// <summary>Where the last press that reached a target was made, set before its scripts run, so that a lock
+    /// opening inside that press (or in a flash after it) knows where the player pressed. No part of the state.</summary>
+    public (float X, float Y) LastPressAt { get; private set; }
+
     /// <summary>Tells the window that a lock has just opened.</summary>
     public void NoteLockOpened() => LockOpened?.Invoke();
 
@@ -543,6 +547,7 @@ public sealed class GameRuntime
             PressTaken?.Invoke(null, x, y);
             return null;
         }
+        LastPressAt = (x, y);
         var press = new PressEvent(x, y);
         var comps = target.Components;
         for (int i = 0; i < comps.Count; i++)

@@ -36,9 +36,11 @@ public sealed class SceneChanger
 
     /// <summary>True while presses are taken: no change under way, or the new scene showing through its
     /// fade-in (past any wait for its pictures).</summary>
-    public bool TakesPresses => _phase == Phase.Idle || (_phase == Phase.In && _showing);
+    public bool TakesPresses => _phase == Phase.Idle || (_phase == Phase.In && Showing);
 
-    private bool _showing;
+    // The fade-in has begun to show: the step that loads the scene and every step that holds it dark set the
+    // phase's start to now, so it shows once a step has gone by without either.
+    private bool Showing => _runtime.Now > _phaseStart;
 
     /// <summary>The scene being faded to, or null.</summary>
     public string? Target => _phase == Phase.Idle ? null : _target;
@@ -62,7 +64,7 @@ public sealed class SceneChanger
         // The change under way wins while it fades out or waits in the dark. Once its scene shows through the
         // fade-in, presses are taken again, so a button there may start a new change: it fades out from how
         // dark the screen is now (ignoring it would leave a button that turned its own press area off dead).
-        if (_phase == Phase.Out || (_phase == Phase.In && !_showing)) return;
+        if (_phase == Phase.Out || (_phase == Phase.In && !Showing)) return;
         double dark = _phase == Phase.In ? Alpha : 0;
         _target = scene;
         _duration = Math.Max(0, seconds);
@@ -79,18 +81,15 @@ public sealed class SceneChanger
             _runtime.LoadSceneReporting(_target);
             _phase = Phase.In;
             _phaseStart = _loadedAt = _runtime.Now;
-            _showing = false;
         }
         else if (_phase == Phase.In && HoldFadeIn != null && _runtime.Now - _loadedAt < MaxHoldSeconds && HoldFadeIn())
         {
             // Asked after the new scene's first frame has been drawn: the load happens in a step, the draw follows it.
             _phaseStart = _runtime.Now;
-            _showing = false;
         }
-        else if (_phase == Phase.In)
+        else if (_phase == Phase.In && _runtime.Now + tolerance >= _phaseStart + _duration)
         {
-            _showing = true;
-            if (_runtime.Now + tolerance >= _phaseStart + _duration) _phase = Phase.Idle;
+            _phase = Phase.Idle;
         }
     }
 
@@ -105,7 +104,5 @@ public sealed class SceneChanger
         _target = state.Target;
         _duration = state.Duration;
         _phaseStart = state.PhaseStart;
-        // Snapshots are taken and restored without a window, where a fade-in never waits.
-        _showing = _phase == Phase.In;
     }
 }

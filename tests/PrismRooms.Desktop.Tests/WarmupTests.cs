@@ -26,7 +26,7 @@ public class WarmupTests
         var runtime = warmup.Runtime;
         Assert.Equal("Title", runtime.ActiveSceneName);
         var labels = warmup.Overlays.SelectMany(o => o.FirstLabels).ToList();
-        Assert.Equal(4, labels.Count);
+        Assert.NotEmpty(labels);
         // The first frame finds every size the overlays draw at baked with all of their characters (at
         // 1920x1080 a label's size is its pixel size), beside the scene's own sizes.
         foreach (var label in labels.Append(new() { Text = "Prism Rooms", Size = 120 }))

@@ -170,4 +170,35 @@ public class PressRoutingTests
 
         Assert.Equal(cover, Input.PressSpots.CornerCover(game.Runtime)?.Owner.Path);
     }
+
+    [Fact]
+    public void A_lock_that_opens_inside_its_press_is_told_where_that_press_was()
+    {
+        using var game = new TestGame();
+        game.Load("""
+            objects:
+              - name: camera
+                position: [0, 0, -10]
+                camera: {}
+              - name: left
+                position: [-4, 0]
+                collider: { size: [2, 2] }
+              - name: dial
+                position: [4, 0]
+                collider: { size: [2, 2] }
+                scripts: { OpensLock: {} }
+            """);
+        game.Runtime.Step();
+        var told = new List<(float, float)>();
+        game.Runtime.LockOpened += () => told.Add(game.Runtime.LastPressAt);
+        game.Runtime.Press(480, 540);                     // a press elsewhere first
+        game.Runtime.Press(1440, 540);                    // the lock's last dial: it opens inside this press
+        Assert.Equal(new[] { (1440f, 540f) }, told);
+    }
+}
+
+/// <summary>Opens "its lock" inside the press, as a lock whose last turn is its answer does.</summary>
+public sealed class OpensLock : Scripting.Script
+{
+    protected override void OnPress(Scripting.PressEvent press) => Game.NoteLockOpened();
 }

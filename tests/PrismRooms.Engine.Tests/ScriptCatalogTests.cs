@@ -11,20 +11,32 @@ public class ScriptCatalogTests
         // A read-ahead on a worker and a load on the main thread (or several games in one process) ask the same
         // catalog at once; its cache of fields once broke under that (a load threw from inside the cache).
         var types = ScriptCatalog.FromAssemblies(typeof(TestGame).Assembly).Types.ToArray();
-        var expected = types.ToDictionary(t => t, t => ScriptCatalog.FromAssemblies(typeof(TestGame).Assembly).AuthoredFields(t));
+        var one = ScriptCatalog.FromAssemblies(typeof(TestGame).Assembly);
+        var expected = types.ToDictionary(t => t, one.AuthoredFields);
         for (int round = 0; round < 2000; round++)
         {
             var shared = ScriptCatalog.FromAssemblies(typeof(TestGame).Assembly);
+            var faults = new System.Collections.Concurrent.ConcurrentQueue<Exception>();
             using var start = new Barrier(8);
-            Parallel.For(0, 8, new ParallelOptions { MaxDegreeOfParallelism = 8 }, worker =>
+            var threads = Enumerable.Range(0, 8).Select(worker => new Thread(() =>
             {
                 start.SignalAndWait();
-                for (int i = 0; i < types.Length; i++)
+                try
                 {
-                    var type = types[(i * (worker + 1) + worker) % types.Length];
-                    Assert.Equal(expected[type], shared.AuthoredFields(type));
+                    for (int i = 0; i < types.Length; i++)
+                    {
+                        var type = types[(i * (worker + 1) + worker) % types.Length];
+                        if (!expected[type].SequenceEqual(shared.AuthoredFields(type))) throw new InvalidOperationException($"{type.Name}: other fields");
+                    }
                 }
-            });
+                catch (Exception e)
+                {
+                    faults.Enqueue(e);
+                }
+            })).ToArray();
+            foreach (var t in threads) t.Start();
+            foreach (var t in threads) t.Join();
+            Assert.Empty(faults);
         }
     }
 }

@@ -162,11 +162,12 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         // steady frame visits none of them, unless a silent clip's time may be up.
         int structure = _runtime?.Changes.Structure ?? -1;
         int settings = AudioSource.SettingsChanges;
-        if (_resting && structure == _structureSeen && settings == _settingsSeen && !Volatile.Read(ref _endHeard) &&
+        if (_resting && structure == _structureSeen && settings == _settingsSeen && Volatile.Read(ref _endHeard) == 0 &&
             (_silentEnd == double.PositiveInfinity || _clock.Elapsed.TotalSeconds < _silentEnd)) return false;
         _resting = false;
         // Taken down before the voices are looked at: a clip the feeder hears end from now on raises it again.
-        Volatile.Write(ref _endHeard, false);
+        // A full fence: the voices' reads below cannot move before it, so an end heard meanwhile is never lost.
+        Interlocked.Exchange(ref _endHeard, 0);
         bool objectsGone = structure != _structureSeen;
         double silentEnd = double.PositiveInfinity, now = 0;
         for (int i = 0; i < _pairs.Count; i++)
@@ -198,7 +199,7 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     /// <summary>The voices stood as <see cref="UpdateDue"/> last found them, with nothing to hand over.</summary>
     private bool _resting;
     /// <summary>Raised by the feeder when it hears a clip to its end.</summary>
-    private bool _endHeard;
+    private int _endHeard;
     /// <summary>When the first silent clip that does not loop may be over (seconds of the output's clock).</summary>
     private double _silentEnd = double.PositiveInfinity;
     private const double SilentSlack = 1e-3;
@@ -283,7 +284,7 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
                 Raylib.StopAudioStream(voice.Stream);
                 voice.Active = false;
                 voice.Ended = true;
-                Volatile.Write(ref _endHeard, true);
+                Volatile.Write(ref _endHeard, 1);
                 return;
             }
             WriteChunk(voice);

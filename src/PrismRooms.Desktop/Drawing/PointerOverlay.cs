@@ -90,13 +90,13 @@ public sealed class PointerOverlay : ScreenOverlay
         runtime.PressTaken += OnPressTaken;
         runtime.LockOpened += () =>
         {
-            _glow = (_lastPress.X, _lastPress.Y, _runtime.Now);
+            // The press is taken (and told) after its scripts ran, so a lock that opens inside it reads the point here.
+            _glow = (_runtime.LastPressAt.X, _runtime.LastPressAt.Y, _runtime.Now);
             _glowView = _runtime.MainCamera?.Owner.Transform.Position;
         };
     }
 
-    // Where the last press that reached something was taken, and the glow of a lock opened by it.
-    private (float X, float Y) _lastPress;
+    // The glow of the last lock opened, at the press that opened it.
     private (float X, float Y, double At) _glow = (0, 0, double.NegativeInfinity);
     // The view the glow belongs to: a lock that turns the player to what it opened shows that instead.
     private Vector3? _glowView;
@@ -266,7 +266,6 @@ public sealed class PointerOverlay : ScreenOverlay
     private void OnPressTaken(SceneObject? target, float x, float y)
     {
         if (target == null || !PressSpots.Answers(target)) return;
-        _lastPress = (x, y);
         _marks[_nextMark] = (x, y, _runtime.Now);
         _newestMark = _runtime.Now;
         _nextMark = (_nextMark + 1) % MaxMarks;

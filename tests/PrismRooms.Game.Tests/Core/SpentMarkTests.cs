@@ -51,9 +51,9 @@ public class SpentMarkTests
         """;
 
     [Theory]
-    [InlineData(false, false)]
-    [InlineData(true, true)]
-    public void A_disc_in_the_player_is_marked_used_and_comes_back_unmarked_unless_the_case_has_opened(bool caseOpen, bool staysUsed)
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_disc_in_the_player_is_marked_used_and_comes_back_unmarked_unless_the_case_has_opened(bool caseOpen)
     {
         var stage = Stage.Start(Player);
         var mark = stage.Find("/bar/dvd1/spent");
@@ -65,8 +65,8 @@ public class SpentMarkTests
 
         if (caseOpen) stage.Find("/room/mv_case_open").Show();
         stage.Press("/room/player");
-        Assert.Equal(staysUsed, mark.IsShowing);
+        Assert.Equal(caseOpen, mark.IsShowing);
         // The mark tells what the bar does with a press: a marked picture takes none.
-        Assert.Equal(!staysUsed, stage.Image("/bar/dvd1").HitTest);
+        Assert.Equal(!caseOpen, stage.Image("/bar/dvd1").HitTest);
     }
 }
